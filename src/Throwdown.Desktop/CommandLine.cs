@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Throwdown.Desktop;
+
+/// <summary>The program's flags. Unknown flags are reported, never guessed at.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir;
+    public string? ServerUrl;
+    public string? Lang;
+    public bool Fullscreen;
+    public int Width = 1280;
+    public int Height = 720;
+    public bool DebugLog;
+    public int? Seed;
+    public string? ScreenshotPath;
+    public int Frames = 1;
+    public string? Verb;
+    public List<string> VerbArgs = new();
+    public bool ShowHelp;
+    public string? Error;
+
+    public static CommandLine Parse(string[] args)
+    {
+        var cl = new CommandLine();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                cl.Error ??= $"{a} needs a value";
+                return null;
+            }
+            switch (a)
+            {
+                case "--data-dir": cl.DataDir = Next(); break;
+                case "--server-url": cl.ServerUrl = Next(); break;
+                case "--lang": cl.Lang = Next(); break;
+                case "--fullscreen": cl.Fullscreen = true; break;
+                case "--windowed": cl.Fullscreen = false; break;
+                case "--debug-log": cl.DebugLog = true; break;
+                case "--seed":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) cl.Seed = seed;
+                    else cl.Error ??= "--seed needs an integer";
+                    break;
+                case "--screenshot": cl.ScreenshotPath = Next(); break;
+                case "--frames":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) && frames > 0) cl.Frames = frames;
+                    else cl.Error ??= "--frames needs a positive integer";
+                    break;
+                case "--size":
+                    var size = Next()?.Split('x', 'X');
+                    if (size is { Length: 2 } && int.TryParse(size[0], out var w) && int.TryParse(size[1], out var h) && w >= 320 && h >= 240)
+                    {
+                        cl.Width = w;
+                        cl.Height = h;
+                    }
+                    else cl.Error ??= "--size needs WIDTHxHEIGHT (at least 320x240)";
+                    break;
+                case "-h":
+                case "--help": cl.ShowHelp = true; break;
+                default:
+                    if (i == 0 && !a.StartsWith('-')) cl.Verb = a;
+                    else if (cl.Verb != null) cl.VerbArgs.Add(a);
+                    else cl.Error ??= $"unknown option {a}";
+                    break;
+            }
+        }
+        return cl;
+    }
+
+    public const string Usage = """
+        throwdown [options]            play the game in a window
+        options:
+          --data-dir DIR       where the profile, logs and analytics are kept
+          --server-url URL     the web service address (default http://127.0.0.1:5080)
+          --lang English|Chinese
+          --windowed | --fullscreen
+          --size WxH           window size (default 1280x720)
+          --debug-log          write the debug log to logs/debug.log and enable developer keys
+          --seed N             seed the random numbers
+          --screenshot PATH --frames N   render N frames, save a PNG and exit
+        """;
+}

@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+
+namespace Throwdown.Desktop;
+
+/// <summary>Opening a window without an X display crashes natively, so ask libX11 first.</summary>
+internal static partial class DisplayCheck
+{
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    public static bool HasDisplay(out string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            reason = "";
+            return true;
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            reason = "no display: DISPLAY is not set (run under a desktop session or xvfb-run)";
+            return false;
+        }
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                reason = $"no display: cannot open X display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
+                return false;
+            }
+            XCloseDisplay(display);
+            reason = "";
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            reason = "no display: libX11 is not installed";
+            return false;
+        }
+    }
+}

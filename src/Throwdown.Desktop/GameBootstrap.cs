@@ -1,0 +1,18 @@
+using Throwdown.Engine;
+using Throwdown.Game;
+
+namespace Throwdown.Desktop;
+
+/// <summary>Makes the world the program runs in from its flags.</summary>
+internal static class GameBootstrap
+{
+    public static Runtime CreateRuntime(CommandLine options)
+    {
+        var runtime = Runtime.Start(new RuntimeOptions { Seed = options.Seed, DataFolder = options.DataDir });
+        var settings = GameSettings.Current;
+        if (!string.IsNullOrWhiteSpace(options.ServerUrl)) settings.ServerUrl = options.ServerUrl.TrimEnd('/');
+        if (options.Lang != null) settings.Language = options.Lang;
+        settings.DebugLog = options.DebugLog;
+        return runtime;
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+
+namespace Throwdown.Engine;
+
+/// <summary>
+/// Position, rotation and scale in a parent/child tree. Coordinates are left-handed with +Y up and +Z forward:
+/// a positive yaw turns clockwise seen from above, as in the usual component engines.
+/// </summary>
+public sealed class Transform : Component
+{
+    private Transform? _parent;
+    private readonly List<Transform> _children = new(2);
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private bool _dirty = true;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+
+    /// <summary>Bumped on every change of this transform or an ancestor; lets renderers skip unchanged objects.</summary>
+    public int version { get; private set; }
+
+    public Transform? parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent != null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int childCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? Runtime.Current.World.RootIndex(gameObject);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        var list = _parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == _parent) return;
+        for (var p = newParent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("A transform cannot be its own ancestor");
+
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScale = lossyScale;
+        var wasActive = gameObject.activeInHierarchy;
+        var wasRoot = _parent == null;
+
+        _parent?._children.Remove(this);
+        _parent = newParent;
+        newParent?._children.Add(this);
+        Runtime.Current.World.OnParentChanged(gameObject, wasRoot, newParent == null);
+
+        if (worldPositionStays)
+        {
+            if (newParent == null)
+            {
+                _localPosition = worldPos;
+                _localRotation = worldRot;
+                _localScale = worldScale;
+            }
+            else
+            {
+                _localPosition = newParent.InverseTransformPoint(worldPos);
+                _localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRot);
+                var ps = newParent.lossyScale;
+                _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            }
+        }
+        MarkDirty();
+        var isActive = gameObject.activeInHierarchy;
+        if (wasActive != isActive) Runtime.Current.World.OnActiveInHierarchyChanged(gameObject, isActive);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; MarkDirty(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => MathUtil.ToEulerDegrees(_localRotation);
+        set => localRotation = MathUtil.FromEulerDegrees(value);
+    }
+
+    public Vector3 position
+    {
+        get { Refresh(); return _localToWorld.Translation; }
+        set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set => localRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => MathUtil.ToEulerDegrees(rotation);
+        set => rotation = MathUtil.FromEulerDegrees(value);
+    }
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = _parent; p != null; p = p._parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get { Refresh(); return _localToWorld; }
+    }
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        set => rotation = MathUtil.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 p)
+    {
+        Matrix4x4.Invert(localToWorldMatrix, out var inv);
+        return Vector3.Transform(p, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+
+    public void Translate(Vector3 delta, bool worldSpace = false)
+        => position += worldSpace ? delta : TransformDirection(delta);
+
+    public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
+    {
+        var q = MathUtil.FromEulerDegrees(eulerDegrees);
+        if (worldSpace) rotation = Quaternion.Normalize(q * rotation);
+        else localRotation = Quaternion.Normalize(_localRotation * q);
+    }
+
+    public void LookAt(Vector3 worldTarget)
+    {
+        var dir = worldTarget - position;
+        if (dir.LengthSquared() > 1e-12f) rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position);
+
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        position = pos;
+        rotation = rot;
+    }
+
+    /// <summary>Finds a descendant by a child path such as "a/b/c" (inactive children included).</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        var start = 0;
+        while (start <= path.Length)
+        {
+            var slash = path.IndexOf('/', start);
+            var end = slash < 0 ? path.Length : slash;
+            var span = path.AsSpan(start, end - start);
+            Transform? next = null;
+            foreach (var c in current._children)
+            {
+                if (span.SequenceEqual(c.gameObject.name)) { next = c; break; }
+            }
+            if (next == null) return null;
+            current = next;
+            if (slash < 0) return current;
+            start = slash + 1;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t._parent) if (t == other) return true;
+        return false;
+    }
+
+    public void DetachChildren()
+    {
+        while (_children.Count > 0) _children[^1].SetParent(null);
+    }
+
+    internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
+
+    private void MarkDirty()
+    {
+        _dirty = true;
+        version++;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent == null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _localToWorld = local * _parent.localToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+        }
+        _dirty = false;
+    }
+
+    internal IReadOnlyList<Transform> Children => _children;
+}

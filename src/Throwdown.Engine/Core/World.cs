@@ -1,0 +1,380 @@
+using System.Numerics;
+
+namespace Throwdown.Engine;
+
+/// <summary>
+/// All live objects of one runtime, their lifecycle calls and deferred destruction.
+/// Objects created together (a scene, a template copy) get Awake and OnEnable only once all of them exist.
+/// </summary>
+public sealed class World
+{
+    private readonly Runtime _runtime;
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Behaviour?> _behaviours = new();
+    private int _behaviourHoles;
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject obj, float at)> _delayedDestroy = new();
+    private readonly List<GameObject> _deferred = new();
+    private int _deferDepth;
+    private int _templateDepth;
+
+    internal Scene PersistentScene { get; } = new("DontDestroyOnLoad", -1);
+    internal Scene ActiveScene { get; set; } = new("", 0);
+
+    internal World(Runtime runtime) => _runtime = runtime;
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    // ---- creation -------------------------------------------------------------------------------
+
+    internal void OnCreated(GameObject go)
+    {
+        if (_templateDepth > 0)
+        {
+            go._isTemplate = true;
+            return;
+        }
+        go._scene = ActiveScene;
+        _roots.Add(go);
+        if (_deferDepth > 0)
+        {
+            go._pendingLifecycle = true;
+            _deferred.Add(go);
+        }
+    }
+
+    internal void OnComponentAdded(GameObject go, Component c)
+    {
+        if (go._isTemplate || go._pendingLifecycle || c is not Behaviour b) return;
+        if (go.activeInHierarchy) Activate(b);
+    }
+
+    /// <summary>Runs <paramref name="build"/> with lifecycle calls held back until it returns.</summary>
+    public T Batch<T>(Func<T> build)
+    {
+        _deferDepth++;
+        T result;
+        try { result = build(); }
+        finally { _deferDepth--; }
+        if (_deferDepth == 0) FlushDeferred();
+        return result;
+    }
+
+    /// <summary>Builds objects that never take part in the world: template originals.</summary>
+    internal T BuildTemplate<T>(Func<T> build)
+    {
+        _templateDepth++;
+        try { return build(); }
+        finally { _templateDepth--; }
+    }
+
+    private void FlushDeferred()
+    {
+        // Lifecycle calls may create more objects; they join the same flush.
+        for (var i = 0; i < _deferred.Count; i++) _deferred[i]._pendingLifecycle = false;
+        var index = 0;
+        while (index < _deferred.Count)
+        {
+            var go = _deferred[index++];
+            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            ActivateOwn(go);
+        }
+        _deferred.Clear();
+    }
+
+    private void ActivateOwn(GameObject go)
+    {
+        var comps = go._components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && !b.IsDestroyed && go.activeInHierarchy) Activate(b);
+        }
+    }
+
+    private void Activate(Behaviour b)
+    {
+        if (!b._awoken)
+        {
+            b._awoken = true;
+            b.Awake();
+        }
+        if (b.enabled && !b._onEnableCalled && b.gameObject.activeInHierarchy && !b.IsDestroyed) Enable(b);
+    }
+
+    private void Enable(Behaviour b)
+    {
+        b._onEnableCalled = true;
+        Register(b);
+        if (!b._started) _startQueue.Add(b);
+        b.OnEnable();
+    }
+
+    private void Disable(Behaviour b)
+    {
+        b._onEnableCalled = false;
+        Unregister(b);
+        b.OnDisable();
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        var go = b._gameObject;
+        if (go == null || go._isTemplate || go._pendingLifecycle || b.IsDestroyed || !go.activeInHierarchy) return;
+        if (b.enabled) Activate(b);
+        else if (b._onEnableCalled) Disable(b);
+    }
+
+    internal void OnActiveInHierarchyChanged(GameObject go, bool isActive)
+    {
+        if (go._isTemplate || go._pendingLifecycle) return;
+        Propagate(go, isActive, true);
+    }
+
+    private void Propagate(GameObject go, bool isActive, bool isRoot)
+    {
+        // Below the object that changed, a child that is inactive itself keeps its subtree as it was.
+        if (!isRoot && !go.activeSelf) return;
+        var comps = go._components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+            if (isActive) Activate(b);
+            else
+            {
+                _runtime.Coroutines.StopAll(b);
+                if (b._onEnableCalled) Disable(b);
+            }
+        }
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) Propagate(t.GetChild(i).gameObject, isActive, false);
+    }
+
+    internal void OnParentChanged(GameObject go, bool wasRoot, bool isRoot)
+    {
+        if (go._isTemplate) return;
+        if (wasRoot && !isRoot) _roots.Remove(go);
+        else if (!wasRoot && isRoot)
+        {
+            go._scene = ActiveScene;
+            _roots.Add(go);
+        }
+    }
+
+    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+
+    internal void MarkPersistent(GameObject root)
+    {
+        if (root.transform.parent == null && !root._isTemplate) root._scene = PersistentScene;
+    }
+
+    // ---- registry of behaviours that get frame calls ---------------------------------------------
+
+    private void Register(Behaviour b)
+    {
+        if (b._registryIndex >= 0) return;
+        b._registryIndex = _behaviours.Count;
+        _behaviours.Add(b);
+    }
+
+    private void Unregister(Behaviour b)
+    {
+        if (b._registryIndex < 0) return;
+        _behaviours[b._registryIndex] = null;
+        b._registryIndex = -1;
+        _behaviourHoles++;
+    }
+
+    private void CompactBehaviours()
+    {
+        if (_behaviourHoles == 0) return;
+        var write = 0;
+        for (var read = 0; read < _behaviours.Count; read++)
+        {
+            var b = _behaviours[read];
+            if (b == null) continue;
+            b._registryIndex = write;
+            _behaviours[write++] = b;
+        }
+        _behaviours.RemoveRange(write, _behaviours.Count - write);
+        _behaviourHoles = 0;
+    }
+
+    internal void RunStarts()
+    {
+        // Starts called here may enable further behaviours; those start in the same pass.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            if (b._started || b.IsDestroyed || !b.isActiveAndEnabled) continue;
+            b._started = true;
+            b.Start();
+        }
+        _startQueue.RemoveAll(b => b._started || b.IsDestroyed);
+    }
+
+    internal void RunFixedUpdate() => ForEachStarted(static b => b.FixedUpdate());
+    internal void RunUpdate() => ForEachStarted(static b => b.Update());
+    internal void RunLateUpdate() => ForEachStarted(static b => b.LateUpdate());
+
+    private void ForEachStarted(Action<Behaviour> call)
+    {
+        CompactBehaviours();
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b == null || !b._started) continue;
+            call(b);
+        }
+    }
+
+    internal void BroadcastApplicationFocus(bool focus) => ForEachStarted(b => b.OnApplicationFocus(focus));
+
+    // ---- destruction ----------------------------------------------------------------------------
+
+    internal void ScheduleDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0) _delayedDestroy.Add((obj, _runtime.Time.time + delay));
+        else if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+    }
+
+    internal void FlushDestroyQueue()
+    {
+        for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroy[i].at > _runtime.Time.time) continue;
+            var obj = _delayedDestroy[i].obj;
+            _delayedDestroy.RemoveAt(i);
+            if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+        }
+        for (var i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                var parent = go.transform.parent;
+                TearDown(go);
+                if (parent != null && !parent.IsDestroyed) parent.RemoveChildOnDestroy(go.transform);
+                else _roots.Remove(go);
+                break;
+            case Transform:
+                throw new InvalidOperationException("Destroy the game object instead of its transform");
+            case Component c:
+                TearDownComponent(c);
+                c._gameObject?._components.Remove(c);
+                break;
+        }
+    }
+
+    private void TearDown(GameObject go)
+    {
+        var children = go.transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--) TearDown(children[i].gameObject);
+        var comps = go._components;
+        for (var i = comps.Count - 1; i >= 0; i--) TearDownComponent(comps[i]);
+        go.IsDestroyed = true;
+    }
+
+    private void TearDownComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            _runtime.Coroutines.StopAll(b);
+            if (b._onEnableCalled)
+            {
+                Disable(b);
+            }
+            if (b._awoken) b.OnDestroy();
+        }
+        c.OnTornDown();
+        c.IsDestroyed = true;
+    }
+
+    /// <summary>Destroys every root object that was not marked to survive scene loads.</summary>
+    internal void UnloadSceneObjects()
+    {
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= _roots.Count) continue;
+            var go = _roots[i];
+            if (go._scene != PersistentScene) DestroyNow(go);
+        }
+        _destroyQueue.RemoveAll(o => o.IsDestroyed);
+        _delayedDestroy.RemoveAll(d => d.obj.IsDestroyed);
+    }
+
+    // ---- queries --------------------------------------------------------------------------------
+
+    internal GameObject? FindActive(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var hit = FindActiveIn(root, name, null);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    internal GameObject? FindActiveWithTag(string tag)
+    {
+        foreach (var root in _roots)
+        {
+            var hit = FindActiveIn(root, null, tag);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? FindActiveIn(GameObject go, string? name, string? tag)
+    {
+        if (go.IsDestroyed || !go.activeSelf) return null;
+        if ((name == null || go.name == name) && (tag == null || go.tag == tag)) return go;
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var hit = FindActiveIn(t.GetChild(i).gameObject, name, tag);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Every object in the world, depth first (for renderers and tools; allocates nothing).</summary>
+    public void Walk(Action<GameObject> visit, bool includeInactive = false)
+    {
+        for (var i = 0; i < _roots.Count; i++) WalkFrom(_roots[i], visit, includeInactive);
+    }
+
+    private static void WalkFrom(GameObject go, Action<GameObject> visit, bool includeInactive)
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.activeSelf)) return;
+        visit(go);
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) WalkFrom(t.GetChild(i).gameObject, visit, includeInactive);
+    }
+
+    // ---- copies ---------------------------------------------------------------------------------
+
+    internal GameObject Instantiate(GameObject original, Transform? parent, bool worldSpace, Vector3? position, Quaternion? rotation)
+    {
+        if (!original.IsAlive()) throw new ArgumentException("Cannot copy a destroyed object");
+        return Batch(() =>
+        {
+            var copy = original.Recipe != null ? original.Recipe() : ObjectCloner.Clone(original);
+            copy.Recipe ??= original.Recipe;
+            if (original.Recipe == null) copy.name = original.name + "(Clone)";
+            else copy.name = original.name + "(Clone)";
+            if (parent != null) copy.transform.SetParent(parent, worldSpace);
+            if (position.HasValue) copy.transform.position = position.Value;
+            if (rotation.HasValue) copy.transform.rotation = rotation.Value;
+            if (!original.activeSelf) copy.SetActive(false);
+            return copy;
+        });
+    }
+}

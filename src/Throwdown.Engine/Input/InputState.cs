@@ -1,0 +1,131 @@
+using System.Numerics;
+using System.Text;
+
+namespace Throwdown.Engine;
+
+/// <summary>
+/// Keys, mouse and virtual channels for the current frame. The front end (or a test) feeds it before a frame;
+/// the edges (went down, went up, typed text) last for that one frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<KeyCode> _held = new();
+    private readonly HashSet<KeyCode> _down = new();
+    private readonly HashSet<KeyCode> _up = new();
+    private readonly Dictionary<string, VirtualAxis> _axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _deviceAxes = new(StringComparer.Ordinal);
+    private readonly StringBuilder _typed = new();
+    private string _typedThisFrame = "";
+
+    public Vector2 mousePosition { get; set; }
+    public Vector2 mouseScrollDelta { get; set; }
+
+    // ---- feeding (front end and tests) ----
+
+    public void SetKey(KeyCode key, bool held)
+    {
+        if (held)
+        {
+            if (_held.Add(key)) _down.Add(key);
+        }
+        else if (_held.Remove(key)) _up.Add(key);
+    }
+
+    public void Tap(KeyCode key)
+    {
+        SetKey(key, true);
+        _heldOnlyThisFrame.Add(key);
+    }
+
+    private readonly HashSet<KeyCode> _heldOnlyThisFrame = new();
+
+    public void TypeText(string text) => _typed.Append(text);
+
+    /// <summary>A device axis (keyboard or gamepad) that fills a named axis when no virtual channel drives it.</summary>
+    public void SetDeviceAxis(string name, float value) => _deviceAxes[name] = Math.Clamp(value, -1f, 1f);
+
+    // ---- reading (gameplay) ----
+
+    public bool GetKey(KeyCode key) => _held.Contains(key);
+    public bool GetKeyDown(KeyCode key) => _down.Contains(key);
+    public bool GetKeyUp(KeyCode key) => _up.Contains(key);
+    public bool GetMouseButton(int button) => GetKey(KeyCode.Mouse0 + button);
+    public bool GetMouseButtonDown(int button) => GetKeyDown(KeyCode.Mouse0 + button);
+    public bool GetMouseButtonUp(int button) => GetKeyUp(KeyCode.Mouse0 + button);
+    public string inputString => _typedThisFrame;
+    public bool anyKeyDown => _down.Count > 0;
+
+    /// <summary>The registered virtual channel when it is non-zero, otherwise the keyboard and device axes.</summary>
+    public float GetAxis(string name)
+    {
+        if (_axes.TryGetValue(name, out var axis) && axis.GetValue != 0f) return axis.GetValue;
+        var keys = name switch
+        {
+            "Horizontal" => Keys(KeyCode.D, KeyCode.RightArrow) - Keys(KeyCode.A, KeyCode.LeftArrow),
+            "Vertical" => Keys(KeyCode.W, KeyCode.UpArrow) - Keys(KeyCode.S, KeyCode.DownArrow),
+            _ => 0f,
+        };
+        if (keys != 0f) return keys;
+        return _deviceAxes.TryGetValue(name, out var v) ? v : 0f;
+    }
+
+    private float Keys(KeyCode a, KeyCode b) => _held.Contains(a) || _held.Contains(b) ? 1f : 0f;
+
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Held;
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.DownFrame == Runtime.Current.Time.frameCount;
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.UpFrame == Runtime.Current.Time.frameCount;
+
+    // ---- virtual channels ----
+
+    public void RegisterVirtualAxis(VirtualAxis axis) => _axes[axis.name] = axis;
+    public void UnRegisterVirtualAxis(string name) => _axes.Remove(name);
+    public bool AxisExists(string name) => _axes.ContainsKey(name);
+    public VirtualAxis? VirtualAxisReference(string name) => _axes.GetValueOrDefault(name);
+
+    public void RegisterVirtualButton(VirtualButton button) => _buttons[button.name] = button;
+    public void UnRegisterVirtualButton(string name) => _buttons.Remove(name);
+    public bool ButtonExists(string name) => _buttons.ContainsKey(name);
+
+    /// <summary>The named button, made and registered on first use (the fire key of tests and the autopilot).</summary>
+    public VirtualButton Button(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var b)) _buttons[name] = b = new VirtualButton(name);
+        return b;
+    }
+
+    // ---- frame edges ----
+
+    internal void BeginFrame()
+    {
+        _typedThisFrame = _typed.Length == 0 ? "" : _typed.ToString();
+        _typed.Clear();
+    }
+
+    internal void EndFrame()
+    {
+        _down.Clear();
+        _up.Clear();
+        foreach (var k in _heldOnlyThisFrame) SetKey(k, false);
+        _heldOnlyThisFrame.Clear();
+        _down.Clear();
+        mouseScrollDelta = Vector2.Zero;
+    }
+}
+
+/// <summary>Static access to the current runtime's input, with the usual engine names.</summary>
+public static class Input
+{
+    private static InputState S => Runtime.Current.Input;
+    public static bool GetKey(KeyCode key) => S.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
+    public static bool GetMouseButton(int b) => S.GetMouseButton(b);
+    public static bool GetMouseButtonDown(int b) => S.GetMouseButtonDown(b);
+    public static bool GetMouseButtonUp(int b) => S.GetMouseButtonUp(b);
+    public static Vector2 mousePosition => S.mousePosition;
+    public static string inputString => S.inputString;
+    public static float GetAxis(string name) => S.GetAxis(name);
+    public static bool GetButton(string name) => S.GetButton(name);
+    public static bool GetButtonDown(string name) => S.GetButtonDown(name);
+}

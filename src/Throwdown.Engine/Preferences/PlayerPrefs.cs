@@ -1,0 +1,24 @@
+namespace Throwdown.Engine;
+
+/// <summary>
+/// The preference store of the current world, under the usual engine names. Every Set is written to disk at once;
+/// <see cref="Save"/> is kept for callers that flush explicitly and costs nothing when nothing changed.
+/// </summary>
+public static class PlayerPrefs
+{
+    private static PreferenceStore Store => Runtime.Current.Prefs;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetString(string key, string? value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static void Save() => Store.Save();
+}

@@ -1,0 +1,203 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Throwdown.Engine;
+
+/// <summary>
+/// The persistent key/value store of the player's settings and progress: typed keys (int, float, string) kept in one
+/// JSON file, <c>{"version":1,"ints":{...},"floats":{...},"strings":{...}}</c>. A key holds one type at a time:
+/// setting it under another type replaces it, and reading it as another type gives the caller's default.
+/// <para>
+/// Every change is written through at once, so nothing is lost when the process is killed between two frames.
+/// A write goes to a temporary file in the same folder, is flushed to the disk and then renamed over the file, so
+/// the file on disk is always one complete write; a temporary file left by a killed write is never read.
+/// A file that cannot be read is renamed aside (<c>prefs.json.corrupt-&lt;UTC time&gt;</c>) with a warning, and the store
+/// starts from defaults. Main thread only.
+/// </para>
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const int FormatVersion = 1;
+
+    private readonly EngineLog _log;
+    private PreferenceFile _data;
+    private bool _dirty;
+    private bool _lastSaveFailed;
+
+    public PreferenceStore(string filePath, EngineLog log)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        TempPath = FilePath + ".tmp";
+        _log = log;
+        _data = Load();
+    }
+
+    /// <summary>The file the store lives in.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Where a write is prepared before it replaces <see cref="FilePath"/>.</summary>
+    public string TempPath { get; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _data.ints.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _data.floats.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _data.strings.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public bool HasKey(string key) =>
+        _data.ints.ContainsKey(key) || _data.floats.ContainsKey(key) || _data.strings.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (_data.ints.TryGetValue(key, out var old) && old == value) return;
+        _data.floats.Remove(key);
+        _data.strings.Remove(key);
+        _data.ints[key] = value;
+        Changed();
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (_data.floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _data.ints.Remove(key);
+        _data.strings.Remove(key);
+        _data.floats[key] = value;
+        Changed();
+    }
+
+    public void SetString(string key, string? value)
+    {
+        value ??= "";
+        if (_data.strings.TryGetValue(key, out var old) && old == value) return;
+        _data.ints.Remove(key);
+        _data.floats.Remove(key);
+        _data.strings[key] = value;
+        Changed();
+    }
+
+    public void DeleteKey(string key)
+    {
+        // Non-short-circuit: a hand-edited file may hold the key under several types.
+        if (_data.ints.Remove(key) | _data.floats.Remove(key) | _data.strings.Remove(key)) Changed();
+    }
+
+    public void DeleteAll()
+    {
+        if (_data.ints.Count + _data.floats.Count + _data.strings.Count == 0) return;
+        _data.ints.Clear();
+        _data.floats.Clear();
+        _data.strings.Clear();
+        Changed();
+    }
+
+    /// <summary>Writes the store if it changed since the last good write; otherwise does nothing.</summary>
+    public void Save()
+    {
+        if (_dirty) Write();
+    }
+
+    private void Changed()
+    {
+        _dirty = true;
+        Write();
+    }
+
+    private void Write()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            var bytes = Encoding.UTF8.GetBytes(JsonMapper.ToJson(_data));
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
+            _dirty = false;
+            _lastSaveFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Stays dirty: the next change or Save tries again. One warning per run of failures, not one per key.
+            if (!_lastSaveFailed) _log.Write(LogLevel.Warning, $"Could not save preferences to {FilePath}: {e.Message}");
+            _lastSaveFailed = true;
+            TryDelete(TempPath);
+        }
+    }
+
+    private PreferenceFile Load()
+    {
+        if (!File.Exists(FilePath)) return new PreferenceFile();
+
+        string problem;
+        try
+        {
+            var data = JsonMapper.FromJson<PreferenceFile>(File.ReadAllText(FilePath, Encoding.UTF8));
+            if (data == null) problem = "the file holds no object";
+            else if (data.version > FormatVersion) problem = $"format version {data.version} is newer than {FormatVersion}";
+            else return data.Normalised();
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+
+        KeepAside(problem);
+        return new PreferenceFile();
+    }
+
+    private void KeepAside(string problem)
+    {
+        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        for (var n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            _log.Write(LogLevel.Warning,
+                $"Preferences file {FilePath} could not be read ({problem}); it was moved to {aside} and the preferences start from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Error,
+                $"Preferences file {FilePath} could not be read ({problem}) nor moved to {aside} ({e.Message}); the preferences start from defaults.");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>The stored form of the preference store, read and written by the JSON mapper.</summary>
+internal sealed class PreferenceFile
+{
+    public int version = PreferenceStore.FormatVersion;
+    public Dictionary<string, int> ints = new();
+    public Dictionary<string, float> floats = new();
+    public Dictionary<string, string> strings = new();
+
+    /// <summary>Fills what a hand-edited file may leave null, so the store never meets a null.</summary>
+    public PreferenceFile Normalised()
+    {
+        version = PreferenceStore.FormatVersion;
+        ints ??= new();
+        floats ??= new();
+        strings ??= new();
+        List<string>? nullTexts = null;
+        foreach (var (key, value) in strings)
+            if (value == null) (nullTexts ??= new()).Add(key);
+        if (nullTexts != null) foreach (var key in nullTexts) strings[key] = "";
+        return this;
+    }
+}

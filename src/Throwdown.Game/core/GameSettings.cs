@@ -1,0 +1,34 @@
+using Throwdown.Engine;
+
+namespace Throwdown.Game;
+
+/// <summary>
+/// Values the game is configured with rather than built with: the web service address, identifiers and keys of
+/// the outside services, and developer switches. Defaults here; the command line and environment override them.
+/// </summary>
+public sealed class GameSettings
+{
+    public static GameSettings Current => Runtime.Current.Single(() => new GameSettings());
+
+    public string ServerUrl = "http://127.0.0.1:5080";
+    public string PrivacyUrl = "http://127.0.0.1:5080/privacy";
+
+    /// <summary>The install-attribution service's developer key; a setting so it is never built into the code.</summary>
+    public string AttributionKey = Environment.GetEnvironmentVariable("THROWDOWN_ATTRIBUTION_KEY") ?? "tdLocalAttributionKey1";
+
+    /// <summary>Secret prefix of request signatures (ends with "_"); never written to a log.</summary>
+    public string SignaturePrefix = Environment.GetEnvironmentVariable("THROWDOWN_SIGN_PREFIX") ?? "throwdown-local-sign_";
+
+    public int RequestTimeoutSeconds = 3;
+    public string? Language;
+    public bool DebugLog;
+
+    /// <summary>Developer switch for the launcher's debug key, which rewrites the profile; off for players.</summary>
+    public bool DeveloperKeys;
+
+    public GameSettings()
+    {
+        var url = Environment.GetEnvironmentVariable("THROWDOWN_SERVER_URL");
+        if (!string.IsNullOrWhiteSpace(url)) ServerUrl = url.TrimEnd('/');
+    }
+}

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Throwdown.Desktop.Tests;
+
+/// <summary>Runs the real program (the built throwdown.dll) as a child process.</summary>
+internal static class GameProcess
+{
+    public static string RepoRoot
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Throwdown.sln"))) dir = dir.Parent;
+            return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
+        }
+    }
+
+    public static string ArtifactsDir
+    {
+        get
+        {
+            var dir = Environment.GetEnvironmentVariable("THROWDOWN_ARTIFACTS") ?? Path.Combine(RepoRoot, "artifacts");
+            var shots = Path.Combine(dir, "screenshots");
+            Directory.CreateDirectory(shots);
+            return shots;
+        }
+    }
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static (int exitCode, string stdout, string stderr) Run(IDictionary<string, string?>? env, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "throwdown.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (k, v) in env)
+            {
+                if (v == null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+            }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            throw new TimeoutException("the game did not exit within two minutes");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}

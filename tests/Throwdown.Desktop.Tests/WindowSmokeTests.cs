@@ -1,0 +1,31 @@
+namespace Throwdown.Desktop.Tests;
+
+public class WindowSmokeTests
+{
+    [SkippableFact]
+    public void The_splash_renders_a_real_frame_and_the_program_exits_cleanly()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
+        var shot = Path.Combine(GameProcess.ArtifactsDir, "splash.png");
+        File.Delete(shot);
+        var data = Directory.CreateTempSubdirectory("throwdown-smoke").FullName;
+
+        var (code, _, stderr) = GameProcess.Run(null, "--data-dir", data, "--screenshot", shot, "--frames", "30");
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 50, $"only {png.DistinctColours()} colours: not a rendered frame");
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_in_one_line_and_exits_1()
+    {
+        var data = Directory.CreateTempSubdirectory("throwdown-nodisplay").FullName;
+        var (code, stdout, stderr) = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--data-dir", data);
+        Assert.Equal(1, code);
+        var lines = (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("display", lines[0]);
+    }
+}

@@ -1,0 +1,98 @@
+using Throwdown.Engine;
+using static Throwdown.Game.MessageEventManager;
+
+namespace Throwdown.Game.Tests.Core;
+
+public class EventBusTests
+{
+    private sealed class Listener : Behaviour
+    {
+        public readonly List<string> Heard = new();
+        public System.Action? During;
+        public void OnGold(List<object?> args)
+        {
+            Heard.Add($"gold {args[0]}->{args[1]}");
+            During?.Invoke();
+        }
+        public void OnRank(List<object?> args) => Heard.Add("rank");
+    }
+
+    private static (MessageEventManager bus, Listener a, Listener b) Setup()
+    {
+        Runtime.CreateForTests();
+        var bus = EnsureInstance();
+        return (bus, new GameObject("a").AddComponent<Listener>(), new GameObject("b").AddComponent<Listener>());
+    }
+
+    private static List<object?> Gold(int before, int after) => new() { before, after };
+
+    [Fact]
+    public void A_listener_that_removes_itself_is_called_once_by_the_running_dispatch_only()
+    {
+        var (bus, a, b) = Setup();
+        a.During = () => bus.RemoveListener(EventType.UPDATE_GOLD, a.OnGold);
+        bus.RegisterListener(EventType.UPDATE_GOLD, a.OnGold);
+        bus.RegisterListener(EventType.UPDATE_GOLD, b.OnGold);
+        bus.TriggerEvent(EventType.UPDATE_GOLD, Gold(1, 2));
+        bus.TriggerEvent(EventType.UPDATE_GOLD, Gold(2, 3));
+        Assert.Equal(new[] { "gold 1->2" }, a.Heard);
+        Assert.Equal(new[] { "gold 1->2", "gold 2->3" }, b.Heard);
+    }
+
+    [Fact]
+    public void Registrations_during_dispatch_wait_for_the_next_one_and_nested_events_arrive_at_once()
+    {
+        var (bus, a, b) = Setup();
+        var order = new List<string>();
+        a.During = () =>
+        {
+            bus.RegisterListener(EventType.UPDATE_GOLD, b.OnGold);
+            bus.TriggerEvent(EventType.BATTLE_UPDATE_RANK, new List<object?>());
+            order.Add("after nested");
+        };
+        bus.RegisterListener(EventType.BATTLE_UPDATE_RANK, b.OnRank);
+        bus.RegisterListener(EventType.UPDATE_GOLD, a.OnGold);
+        bus.TriggerEvent(EventType.UPDATE_GOLD, Gold(0, 5));
+        Assert.Equal(new[] { "rank" }, b.Heard);
+        a.During = null;
+        bus.TriggerEvent(EventType.UPDATE_GOLD, Gold(5, 6));
+        Assert.Equal(new[] { "rank", "gold 5->6" }, b.Heard);
+        Assert.Equal(new[] { "after nested" }, order);
+    }
+
+    [Fact]
+    public void Double_registration_is_called_twice_and_one_removal_removes_both()
+    {
+        var (bus, a, _) = Setup();
+        bus.RegisterListener(EventType.UPDATE_GOLD, a.OnGold);
+        bus.RegisterListener(EventType.UPDATE_GOLD, a.OnGold);
+        bus.TriggerEvent(EventType.UPDATE_GOLD, Gold(0, 1));
+        bus.RemoveListener(EventType.UPDATE_GOLD, a.OnGold);
+        bus.TriggerEvent(EventType.UPDATE_GOLD, Gold(1, 2));
+        Assert.Equal(2, a.Heard.Count);
+    }
+
+    [Fact]
+    public void A_destroyed_receiver_is_skipped()
+    {
+        var (bus, a, b) = Setup();
+        bus.RegisterListener(EventType.UPDATE_GOLD, a.OnGold);
+        bus.RegisterListener(EventType.UPDATE_GOLD, b.OnGold);
+        EngineObject.Destroy(a.gameObject);
+        Runtime.Current.Step(0.016f);
+        bus.TriggerEvent(EventType.UPDATE_GOLD, Gold(0, 1));
+        Assert.Empty(a.Heard);
+        Assert.Single(b.Heard);
+    }
+
+    [Fact]
+    public void Events_nobody_listens_to_and_removal_after_the_bus_is_gone_do_nothing()
+    {
+        var (bus, a, _) = Setup();
+        bus.TriggerEvent(EventType.BATTLE_END, new List<object?>());
+        bus.RegisterListener(EventType.UPDATE_GOLD, a.OnGold);
+        EngineObject.DestroyImmediate(bus.gameObject);
+        Assert.Null(Instance);
+        bus.RemoveListener(EventType.UPDATE_GOLD, a.OnGold);
+    }
+}
