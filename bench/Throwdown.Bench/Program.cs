@@ -1,3 +1,7 @@
 // Benchmarks of the headless engine and game; each verb prints its figures.
+switch (args.Length > 0 ? args[0] : "")
+{
+    case "physics": return Throwdown.Bench.Physics.PhysicsBenchmark.Run(args[1..]);
+}
 Console.Error.WriteLine("usage: dotnet run --project bench/Throwdown.Bench -c Release -- <benchmark>");
 return 2;

@@ -1,8 +1,93 @@
+using System.Numerics;
+
 namespace Throwdown.Engine;
 
-/// <summary>Base of the collider shapes; the physics world finds contacts between them.</summary>
+/// <summary>
+/// Base of the collider shapes. A collider takes part in physics while it is enabled, alive and its object is
+/// active in the hierarchy; it uses its object's layer. A trigger only reports contacts; a solid collider also
+/// keeps moving bodies out. A collider without a rigid body on its object or an ancestor is static.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool enabled { get; set; } = true;
-    public bool isTrigger { get; set; }
+    private bool _enabled = true;
+    private bool _isTrigger;
+    internal PhysicsWorld? _world;
+    internal int _registryIndex = -1;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            _world?.MarkChanged();
+        }
+    }
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            _world?.MarkChanged();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with: the nearest one on its object or an ancestor.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            if (_gameObject == null || (_world != null && _world.BodyCount == 0)) return null;
+            for (var t = _gameObject.transform; t != null; t = t.parent)
+            {
+                var rb = t.gameObject.GetComponent<Rigidbody>();
+                if (rb != null) return rb;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Takes part in physics right now.</summary>
+    internal bool IsLive => _enabled && !IsDestroyed && _gameObject != null && _gameObject.activeInHierarchy;
+
+    /// <summary>The point of this collider nearest <paramref name="position"/>; the position itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        ComputeShape(out var shape);
+        return ShapeTests.ClosestPoint(shape, position);
+    }
+
+    /// <summary>World-space bounds as min and max corners.</summary>
+    public (Vector3 min, Vector3 max) GetWorldBounds()
+    {
+        ComputeShape(out var shape);
+        return (shape.Min, shape.Max);
+    }
+
+    internal abstract void ComputeShape(out WorldShape shape);
+
+    /// <summary>The largest absolute scale component, for radii that must stay round.</summary>
+    private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+
+    internal override void OnAttached() => Register();
+
+    internal override void OnCloned(Component original)
+    {
+        _world = null;
+        _registryIndex = -1;
+        Register();
+    }
+
+    internal override void OnTornDown() => _world?.Unregister(this);
+
+    private void Register()
+    {
+        if (_registryIndex >= 0) return;
+        _world = Runtime.Current.GetSystem<PhysicsWorld>();
+        _world.Register(this);
+    }
 }

@@ -13,6 +13,8 @@ public static class GameContent
     {
         runtime.Resources.AddAssembly(typeof(GameContent).Assembly);
         runtime.Resources.MapJsonType(GameLaucher.GameStateFolder, typeof(GameStateConfigure));
+        runtime.Resources.MapJsonType(ConfigManager.HeroFolder, typeof(CharacterInfoConfigure));
+        runtime.Resources.MapJsonType(ConfigManager.WeaponFolder, typeof(WeaponInfoConfigure));
         runtime.Scenes.Register(SplashScene, SplashSceneBuilder.Build);
         runtime.Scenes.Register(LaunchScene, LaunchSceneBuilder.Build);
     }

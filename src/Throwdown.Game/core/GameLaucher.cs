@@ -55,10 +55,16 @@ public class GameLaucher : Behaviour
         GameManager.Instance.Init(LoadGameStates(), null);
     }
 
-    /// <summary>Language and configuration tables; the data layer fills this in.</summary>
-    protected virtual void InitLocalisationAndConfig() { }
+    /// <summary>The stored language (or the one the command line asks for), then every configuration table.</summary>
+    protected virtual void InitLocalisationAndConfig()
+    {
+        var language = GameSettings.Current.Language;
+        if (string.IsNullOrEmpty(language)) language = PlayerPrefsManager.GetString(PlayerPrefsManager.LANGUAGE, LanguageManager.KEY_EN);
+        LanguageManager._instance.ChangeLanguage(language);
+        ConfigManager.instance.InitConfig();
+    }
 
-    protected virtual IEnumerable<StateBaseConfigure?> LoadGameStates() => Resources.LoadAll<StateBaseConfigure>(GameStateFolder);
+    protected virtual IEnumerable<StateBaseConfigure?> LoadGameStates() => ConfigManager.instance.gameStates;
 
     protected virtual Behaviour? FindCameraLogic(GameObject? battleCamera) => null;
 
@@ -81,7 +87,17 @@ public class GameLaucher : Behaviour
     /// <summary>The back key shows the exit screen.</summary>
     protected virtual void OnBackKey() { }
 
-    protected virtual void OnDebugKey() { }
+    /// <summary>Developer shortcut: a rich, high-level profile that owns nothing, saved at once.</summary>
+    protected virtual void OnDebugKey()
+    {
+        var users = UserDataManager.Instance;
+        var user = users.m_userInfo;
+        user.coinNum = 5000;
+        user.level = 100;
+        user.characterList = new List<int>();
+        user.weaponList = new List<int>();
+        users.SaveObjectInKey(PlayerPrefsManager.USERINFO, user);
+    }
 
     public override void FixedUpdate() => GameManager.Instance.FixedTick();
 }

@@ -1,0 +1,30 @@
+namespace Throwdown.Engine;
+
+/// <summary>
+/// Steps every enabled animator once per frame, after Update and the coroutines and before LateUpdate, so
+/// LateUpdate code sees this frame's pose. Reach it with <c>Runtime.Current.GetSystem&lt;AnimationSystem&gt;()</c>.
+/// </summary>
+public sealed class AnimationSystem : IEngineSystem
+{
+    public const int SystemOrder = 300;
+
+    public int Order => SystemOrder;
+
+    /// <summary>Enabled animators on active objects.</summary>
+    public ComponentList<Animator> Animators { get; } = new(static a => a._animatorSlot, static (a, i) => a._animatorSlot = i);
+
+    public void Update(float dt)
+    {
+        var unscaled = Runtime.Current.Time.unscaledDeltaTime;
+        Animators.Compact();
+        for (var i = 0; i < Animators.SlotCount; i++)
+        {
+            var a = Animators[i];
+            if (a == null) continue;
+            a.Update(a.updateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : dt);
+        }
+    }
+
+    internal void Register(Animator a) => Animators.Add(a);
+    internal void Unregister(Animator a) => Animators.Remove(a);
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Throwdown.Engine;
+
+/// <summary>
+/// The world's physics, stepped once per fixed step after every FixedUpdate. Each step: integrate dynamic bodies
+/// (forces, gravity if set, drag, frozen axes), take a snapshot of the live colliders into a uniform grid, push
+/// solid bodies apart, then compare this step's contacts with the last step's and deliver enter and exit calls.
+/// </summary>
+/// <remarks>
+/// Contacts: a pair with a trigger reports OnTriggerEnter/OnTriggerExit, whether or not either side has a rigid
+/// body (a weapon moved by hand still hits a wall). Two solid colliders report OnCollisionEnter when at least one
+/// belongs to a dynamic body. Calls go to every enabled behaviour of an active object on the collider's object and,
+/// when different, on its rigid body's object. A collider switched off, deactivated or destroyed while touching
+/// ends its contacts at the next step: OnTriggerExit goes to whichever side still has active behaviours. A collider
+/// switched on while already touching reports the enter at the next step. Colliders of one object or of one rigid
+/// body never touch each other. There is no continuous detection: a shape that moves farther than the target's
+/// thickness in one step can pass through it.
+/// </remarks>
+public sealed partial class PhysicsWorld : IEngineSystem
+{
+    /// <summary>Margin added to every grid box so the pushes of one step stay within the pairs found.</summary>
+    private const float GridMargin = 0.05f;
+
+    public int Order => -100;
+
+    /// <summary>Acceleration of bodies with <see cref="Rigidbody.useGravity"/>.</summary>
+    public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Whether queries report triggers when asked with <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>Passes over the solid contacts per step; more passes settle crowds better.</summary>
+    public int solverIterations { get; set; } = 4;
+
+    /// <summary>Shapes closer than this count as touching, so a body pushed out of a wall keeps its contact.</summary>
+    public float contactOffset { get; set; } = 0.001f;
+
+    /// <summary>Side of a grid cell; a little more than the size of a typical body works best.</summary>
+    public float gridCellSize
+    {
+        get => _grid.CellSize;
+        set => _grid.CellSize = value > 0.01f && float.IsFinite(value) ? value : _grid.CellSize;
+    }
+
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly SpatialHashGrid _grid = new();
+    private readonly PairBuffer _candidates = new();
+    private int _version;
+    private int _stepIndex;
+
+    // The snapshot: live colliders with their shapes and bodies; index = grid item.
+    private Collider[] _live = new Collider[64];
+    private WorldShape[] _shapes = new WorldShape[64];
+    private Rigidbody?[] _liveBody = new Rigidbody?[64];
+    private int _liveCount;
+    private int _snapFrame = -1, _snapStep = -1, _snapVersion = -1;
+
+    public int colliderCount => _colliders.Count;
+    public int bodyCount => _bodies.Count;
+    internal int BodyCount => _bodies.Count;
+
+    /// <summary>Colliders that took part in the last snapshot.</summary>
+    public int liveColliderCount => _liveCount;
+
+    internal void Register(Collider c)
+    {
+        c._registryIndex = _colliders.Count;
+        _colliders.Add(c);
+        _version++;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        var i = c._registryIndex;
+        if (i < 0 || i >= _colliders.Count || _colliders[i] != c) return;
+        var last = _colliders.Count - 1;
+        _colliders[i] = _colliders[last];
+        _colliders[i]._registryIndex = i;
+        _colliders.RemoveAt(last);
+        c._registryIndex = -1;
+        _version++;
+    }
+
+    internal void Register(Rigidbody b)
+    {
+        b._registryIndex = _bodies.Count;
+        _bodies.Add(b);
+        _version++;
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        var i = b._registryIndex;
+        if (i < 0 || i >= _bodies.Count || _bodies[i] != b) return;
+        var last = _bodies.Count - 1;
+        _bodies[i] = _bodies[last];
+        _bodies[i]._registryIndex = i;
+        _bodies.RemoveAt(last);
+        b._registryIndex = -1;
+        _version++;
+    }
+
+    /// <summary>A collider's flags changed; queries rebuild their snapshot.</summary>
+    internal void MarkChanged() => _version++;
+
+    public void FixedStep(float dt)
+    {
+        _stepIndex++;
+        Integrate(dt);
+        BuildSnapshot();
+        _grid.CollectPairs(_candidates);
+        ClassifyPairs();
+        Resolve();
+        FindContacts();
+        ApplyOffsets();
+        DiffContacts();
+        DeliverEvents();
+    }
+
+    /// <summary>The query snapshot is rebuilt once per frame, per step and after registrations change.</summary>
+    internal void EnsureSnapshot()
+    {
+        if (_snapFrame == Runtime.Current.Time.frameCount && _snapStep == _stepIndex && _snapVersion == _version) return;
+        BuildSnapshot();
+    }
+
+    private void BuildSnapshot()
+    {
+        _grid.Clear();
+        var n = 0;
+        for (var k = 0; k < _colliders.Count; k++)
+        {
+            var c = _colliders[k];
+            if (!c.IsLive) continue;
+            var body = FindBody(c);
+            if (body != null && !body.detectCollisions) continue;
+            c.ComputeShape(out var shape);
+            if (!shape.IsFinite) continue;
+            if (n == _live.Length)
+            {
+                Array.Resize(ref _live, n * 2);
+                Array.Resize(ref _shapes, n * 2);
+                Array.Resize(ref _liveBody, n * 2);
+            }
+            _live[n] = c;
+            _shapes[n] = shape;
+            _liveBody[n] = body;
+            _grid.Add(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
+                      shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin);
+            n++;
+        }
+        // Drop references past the end so destroyed objects can be collected.
+        for (var k = n; k < _liveCount; k++)
+        {
+            _live[k] = null!;
+            _liveBody[k] = null;
+        }
+        _liveCount = n;
+        _grid.Build();
+        _snapFrame = Runtime.Current.Time.frameCount;
+        _snapStep = _stepIndex;
+        _snapVersion = _version;
+    }
+
+    private Rigidbody? FindBody(Collider c)
+    {
+        if (_bodies.Count == 0) return null;
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb != null) return rb;
+        }
+        return null;
+    }
+}

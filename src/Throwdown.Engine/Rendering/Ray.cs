@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Throwdown.Engine;
+
+/// <summary>A half-line: an origin and a unit direction.</summary>
+public readonly struct Ray
+{
+    public Vector3 origin { get; }
+    public Vector3 direction { get; }
+
+    /// <summary>The direction is normalised; a zero direction stays zero.</summary>
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        this.origin = origin;
+        var len = direction.Length();
+        this.direction = len > 1e-12f ? direction / len : Vector3.Zero;
+    }
+
+    public Vector3 GetPoint(float distance) => origin + direction * distance;
+
+    public override string ToString() => $"Origin: {origin}, Dir: {direction}";
+}

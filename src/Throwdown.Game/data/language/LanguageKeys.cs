@@ -1,0 +1,137 @@
+namespace Throwdown.Game;
+
+/// <summary>
+/// The text keys the code and the screen templates ask for by name. Both language files hold every one of them;
+/// the keys the tables name (heroes, weapons, feature lines, skills, daily rewards) come from the tables.
+/// </summary>
+public static class LanguageKeys
+{
+    /// <summary>A task row's text is this prefix followed by the task type in decimal ("taskType0" ... "taskType6").</summary>
+    public const string TaskTypePrefix = "taskType";
+
+    // Texts the code asks for by name
+    public const string LockLevel = "LockLevel";
+    public const string lockLevel = "lockLevel";
+    public const string NotCoin = "NotCoin";
+    public const string NotOpen = "NotOpen";
+    public const string keyDay = "keyDay";
+    public const string keyCollect = "keyCollect";
+    public const string keyDailyReward = "keyDailyReward";
+    public const string keyNextReward = "keyNextReward";
+    public const string keyOK = "keyOK";
+    public const string taskCompleteTip = "taskCompleteTip";
+
+    // Loading and main screen
+    public const string keyLoading = "keyLoading";
+    public const string keyPlay = "keyPlay";
+    public const string keyHero = "keyHero";
+    public const string keyWeapon = "keyWeapon";
+    public const string keyRank = "keyRank";
+    public const string keyTask = "keyTask";
+    public const string keySetting = "keySetting";
+    public const string keyFreeCoins = "keyFreeCoins";
+    public const string keyWatchVideo = "keyWatchVideo";
+    public const string keyChangeName = "keyChangeName";
+    public const string keyNamePlaceholder = "keyNamePlaceholder";
+    public const string keyLevel = "keyLevel";
+    public const string keyCoins = "keyCoins";
+    public const string keyQuality1 = "keyQuality1";
+    public const string keyQuality2 = "keyQuality2";
+    public const string keyQuality3 = "keyQuality3";
+
+    // Battle mode
+    public const string keyChooseMode = "keyChooseMode";
+    public const string keyEndless = "keyEndless";
+    public const string keyEndlessDesc = "keyEndlessDesc";
+    public const string keyBattleRoyale = "keyBattleRoyale";
+    public const string keyBattleRoyaleDesc = "keyBattleRoyaleDesc";
+
+    // Battle screen
+    public const string keyKills = "keyKills";
+    public const string keyAlive = "keyAlive";
+    public const string keyYou = "keyYou";
+    public const string keyPause = "keyPause";
+    public const string keyResume = "keyResume";
+    public const string keyExitBattle = "keyExitBattle";
+    public const string keyChooseSkill = "keyChooseSkill";
+    public const string keyLevelUp = "keyLevelUp";
+    public const string keyGetReady = "keyGetReady";
+    public const string keyGo = "keyGo";
+    public const string keyPoisonWarning = "keyPoisonWarning";
+    public const string keyKilledBy = "keyKilledBy";
+
+    // Battle over and settlement
+    public const string keyGameOver = "keyGameOver";
+    public const string keyVictory = "keyVictory";
+    public const string keyDefeat = "keyDefeat";
+    public const string keyYourRank = "keyYourRank";
+    public const string keyBattleTime = "keyBattleTime";
+    public const string keyCoinReward = "keyCoinReward";
+    public const string keyExpReward = "keyExpReward";
+    public const string keyRankReward = "keyRankReward";
+    public const string keyKillReward = "keyKillReward";
+    public const string keyPickReward = "keyPickReward";
+    public const string keyBackMain = "keyBackMain";
+    public const string keyPlayAgain = "keyPlayAgain";
+    public const string keyUserLevel = "keyUserLevel";
+
+    // Leaderboard
+    public const string keyLeaderboard = "keyLeaderboard";
+    public const string keyRankTotalKills = "keyRankTotalKills";
+    public const string keyRankAvgKills = "keyRankAvgKills";
+    public const string keyRankHighScore = "keyRankHighScore";
+    public const string keyRankPlayerLevel = "keyRankPlayerLevel";
+    public const string keyToday = "keyToday";
+    public const string keyThisWeek = "keyThisWeek";
+    public const string keyAllTime = "keyAllTime";
+    public const string keyNoNetwork = "keyNoNetwork";
+    public const string keyRankLoadFailed = "keyRankLoadFailed";
+    public const string keyOnline = "keyOnline";
+    public const string keyOffline = "keyOffline";
+    public const string keyNotRanked = "keyNotRanked";
+
+    // Settings and exit
+    public const string keySettings = "keySettings";
+    public const string keyMusic = "keyMusic";
+    public const string keySound = "keySound";
+    public const string keyLanguage = "keyLanguage";
+    public const string keyChinese = "keyChinese";
+    public const string keyEnglish = "keyEnglish";
+    public const string keyPrivacy = "keyPrivacy";
+    public const string keyVersion = "keyVersion";
+    public const string keyClose = "keyClose";
+    public const string keyExitTitle = "keyExitTitle";
+    public const string keySure = "keySure";
+    public const string keyCancel = "keyCancel";
+
+    // Daily tasks and chests
+    public const string keyDailyTasks = "keyDailyTasks";
+    public const string keyActivity = "keyActivity";
+    public const string keyGoTask = "keyGoTask";
+    public const string keyGetReward = "keyGetReward";
+    public const string keyCollected = "keyCollected";
+    public const string keyOpenChest = "keyOpenChest";
+    public const string keyTapToOpen = "keyTapToOpen";
+    public const string keyCongrats = "keyCongrats";
+    public const string keyGet = "keyGet";
+
+    // Hero and weapon pages
+    public const string keyHeroes = "keyHeroes";
+    public const string keyWeapons = "keyWeapons";
+    public const string keyOwned = "keyOwned";
+    public const string keyBuy = "keyBuy";
+    public const string keyInUse = "keyInUse";
+    public const string keySelect = "keySelect";
+    public const string keyStatDamage = "keyStatDamage";
+    public const string keyStatSpeed = "keyStatSpeed";
+    public const string keyStatRange = "keyStatRange";
+    public const string keyStatRate = "keyStatRate";
+    public const string keyStatSize = "keyStatSize";
+    public const string keyStatCount = "keyStatCount";
+
+    // Rewards
+    public const string keyRewardHero = "keyRewardHero";
+    public const string keyRewardWeapon = "keyRewardWeapon";
+    public const string keyNewHero = "keyNewHero";
+    public const string keyNewWeapon = "keyNewWeapon";
+}

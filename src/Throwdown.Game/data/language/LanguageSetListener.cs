@@ -1,0 +1,57 @@
+using Throwdown.Engine;
+
+namespace Throwdown.Game;
+
+/// <summary>
+/// Put on a UI label: shows the text of <see cref="key"/> in the current language and follows every language change,
+/// switching to <see cref="font"/> for Chinese when the label names one.
+/// </summary>
+public class LanguageSetListener : Behaviour
+{
+    /// <summary>The text key to show.</summary>
+    public string key = "";
+
+    /// <summary>Font name for Chinese; empty keeps the label's own font.</summary>
+    public string? font;
+
+    /// <summary>The label's own font, remembered when the listener is created.</summary>
+    public string defaultFont = "";
+
+    /// <summary>The language key read at start.</summary>
+    public string Lkey = "";
+
+    private Text? _label;
+    private LanguageManager? _subscribedTo;
+
+    public override void Awake()
+    {
+        _label = GetComponent<Text>();
+        defaultFont = _label?.font ?? "";
+    }
+
+    public override void Start()
+    {
+        var manager = LanguageManager._instance;
+        manager.OnLanguageChangedEvent += UpdateLanguage;
+        _subscribedTo = manager;
+        Lkey = PlayerPrefsManager.GetString(PlayerPrefsManager.LANGUAGE, LanguageManager.KEY_EN);
+        // Reloading notifies every subscribed label, this one included.
+        if (!string.IsNullOrEmpty(Lkey)) manager.ChangeLanguage(Lkey);
+    }
+
+    public override void OnDestroy()
+    {
+        if (_subscribedTo != null) _subscribedTo.OnLanguageChangedEvent -= UpdateLanguage;
+        _subscribedTo = null;
+    }
+
+    /// <summary>Shows the key's text in <paramref name="LanguageName"/>; an absent text shows as empty.</summary>
+    public void UpdateLanguage(string LanguageName)
+    {
+        var label = _label ??= GetComponent<Text>();
+        if (label == null) return;
+        var text = LanguageManager._instance.GetLangeageByKey(key);
+        label.font = LanguageName == LanguageManager.KEY_CN && !string.IsNullOrEmpty(font) ? font : defaultFont;
+        label.text = text ?? "";
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using static Throwdown.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Throwdown.Engine.Tests.Physics;
+
+public class TriggerContactTests
+{
+    public enum BodyKind { None, Kinematic, Dynamic }
+
+    private static void AddBody(GameObject go, BodyKind kind)
+    {
+        if (kind == BodyKind.None) return;
+        go.AddComponent<Rigidbody>().isKinematic = kind == BodyKind.Kinematic;
+    }
+
+    [Theory]
+    [InlineData(BodyKind.None, BodyKind.None)]
+    [InlineData(BodyKind.Kinematic, BodyKind.None)]
+    [InlineData(BodyKind.None, BodyKind.Dynamic)]
+    [InlineData(BodyKind.Kinematic, BodyKind.Dynamic)]
+    public void A_trigger_moved_through_a_capsule_enters_and_exits_exactly_once_on_both_sides(BodyKind moverBody, BodyKind targetBody)
+    {
+        var rt = Runtime.CreateForTests();
+        var target = Capsule("target", new Vector3(0, 1, 0));
+        AddBody(target, targetBody);
+        var targetLog = target.AddComponent<ContactLog>();
+        var mover = Sphere("mover", new Vector3(-3, 1, 0), 0.25f, trigger: true);
+        AddBody(mover, moverBody);
+        mover.AddComponent<HandMover>().Velocity = new Vector3(6, 0, 0);
+        var moverLog = mover.AddComponent<ContactLog>();
+
+        Run(rt, 1f);
+
+        Assert.True(mover.transform.position.X > 2.5f);
+        Assert.Equal(new[] { "enter:target", "exit:target" }, moverLog.Events);
+        Assert.Equal(new[] { "enter:mover", "exit:mover" }, targetLog.Events);
+        // A trigger never pushes anything.
+        Assert.Equal(0f, target.transform.position.X, 4);
+    }
+
+    public enum SwitchOn { EnableCollider, ActivateObject, ActivateParent }
+
+    [Theory]
+    [InlineData(SwitchOn.EnableCollider)]
+    [InlineData(SwitchOn.ActivateObject)]
+    [InlineData(SwitchOn.ActivateParent)]
+    public void A_collider_switched_on_while_overlapping_reports_enter_at_the_next_step(SwitchOn how)
+    {
+        var rt = Runtime.CreateForTests();
+        var zone = Sphere("zone", Vector3.Zero, 2f, trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var parent = new GameObject("parent");
+        var item = Sphere("item", new Vector3(0.5f, 0, 0), 0.3f);
+        item.transform.SetParent(parent.transform);
+        var collider = item.GetComponent<SphereCollider>()!;
+        switch (how)
+        {
+            case SwitchOn.EnableCollider: collider.enabled = false; break;
+            case SwitchOn.ActivateObject: item.SetActive(false); break;
+            case SwitchOn.ActivateParent: parent.SetActive(false); break;
+        }
+        Run(rt, 0.1f);
+        Assert.Empty(zoneLog.Events);
+
+        switch (how)
+        {
+            case SwitchOn.EnableCollider: collider.enabled = true; break;
+            case SwitchOn.ActivateObject: item.SetActive(true); break;
+            case SwitchOn.ActivateParent: parent.SetActive(true); break;
+        }
+        rt.Step(0.02f);
+        Assert.Equal(new[] { "enter:item" }, zoneLog.Events);
+        Run(rt, 0.2f);
+        Assert.Single(zoneLog.Events);
+    }
+
+    public enum SwitchOff { DisableCollider, DeactivateObject, Destroy, DestroyCollider }
+
+    [Theory]
+    [InlineData(SwitchOff.DisableCollider)]
+    [InlineData(SwitchOff.DeactivateObject)]
+    [InlineData(SwitchOff.Destroy)]
+    [InlineData(SwitchOff.DestroyCollider)]
+    public void A_collider_switched_off_while_touching_ends_the_contact_once(SwitchOff how)
+    {
+        var rt = Runtime.CreateForTests();
+        var zone = Sphere("zone", Vector3.Zero, 2f, trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var item = Sphere("item", new Vector3(0.5f, 0, 0), 0.3f);
+        Run(rt, 0.1f);
+        Assert.Equal(new[] { "enter:item" }, zoneLog.Events);
+
+        switch (how)
+        {
+            case SwitchOff.DisableCollider: item.GetComponent<SphereCollider>()!.enabled = false; break;
+            case SwitchOff.DeactivateObject: item.SetActive(false); break;
+            case SwitchOff.Destroy: EngineObject.Destroy(item); break;
+            case SwitchOff.DestroyCollider: EngineObject.Destroy(item.GetComponent<SphereCollider>()); break;
+        }
+        Run(rt, 0.2f);
+        Assert.Equal(new[] { "enter:item", "exit:item" }, zoneLog.Events);
+        Assert.Equal(0, rt.GetSystem<PhysicsWorld>().contactCount);
+    }
+
+    private sealed class DeactivatesOther : Behaviour
+    {
+        public override void OnTriggerEnter(Collider other)
+        {
+            if (other.name == "a") other.gameObject.SetActive(false);
+        }
+    }
+
+    private sealed class DestroysSelfImmediately : Behaviour
+    {
+        public override void OnTriggerEnter(Collider other) => DestroyImmediate(gameObject);
+    }
+
+    [Fact]
+    public void Callbacks_may_deactivate_or_destroy_objects_without_breaking_the_step()
+    {
+        var rt = Runtime.CreateForTests();
+        var zone = Sphere("zone", Vector3.Zero, 2f, trigger: true);
+        zone.AddComponent<DeactivatesOther>();
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var a = Sphere("a", new Vector3(0.5f, 0, 0), 0.3f);
+        var aLog = a.AddComponent<ContactLog>();
+        var b = Sphere("b", new Vector3(-0.5f, 0, 0), 0.3f);
+        b.AddComponent<DestroysSelfImmediately>();
+
+        Run(rt, 0.2f);
+
+        Assert.False(a.activeSelf);
+        Assert.True(b.IsDestroyed);
+        // Both enters were delivered in the same step, and both contacts ended at the next one.
+        Assert.Equal(1, zoneLog.Count("enter:a"));
+        Assert.Equal(1, zoneLog.Count("enter:b"));
+        Assert.Equal(1, zoneLog.Count("exit:a"));
+        Assert.Equal(1, zoneLog.Count("exit:b"));
+        // The deactivated side's behaviours are inactive, so they hear no exit.
+        Assert.DoesNotContain("exit:zone", aLog.Events);
+        Assert.DoesNotContain(rt.Log.Recent, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Colliders_of_one_body_never_touch_and_a_child_collider_reports_to_its_body_object()
+    {
+        var rt = Runtime.CreateForTests();
+        var body = Capsule("body", new Vector3(0, 1, 0));
+        body.AddComponent<Rigidbody>().isKinematic = true;
+        var bodyLog = body.AddComponent<ContactLog>();
+        var foot = Sphere("foot", new Vector3(0.2f, 0.1f, 0), 0.2f, trigger: true);
+        foot.transform.SetParent(body.transform);
+        var footLog = foot.AddComponent<ContactLog>();
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: Layers.Ground);
+
+        Run(rt, 0.1f);
+
+        Assert.Equal(new[] { "enter:ground" }, footLog.Events);
+        Assert.Equal(new[] { "enter:ground" }, bodyLog.Events);
+    }
+}
