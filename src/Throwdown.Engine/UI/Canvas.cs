@@ -40,6 +40,12 @@ public sealed class Canvas : UIBehaviour
         set { _renderMode = value; UIChanges.Touch(); }
     }
 
+    /// <summary>
+    /// For a <see cref="RenderMode.ScreenSpaceCamera"/> backdrop: the camera whose view it sits behind (drawn after that
+    /// camera clears and before its 3D content); none puts it behind the whole 3D world.
+    /// </summary>
+    public Camera? worldCamera { get; set; }
+
     /// <summary>Canvas units to screen pixels; set by the scaler when there is one, else by hand (default 1).</summary>
     public float scaleFactor
     {
@@ -83,6 +89,9 @@ public sealed class Canvas : UIBehaviour
             return root;
         }
     }
+
+    /// <summary>Lays every canvas out now, so rectangles and hits reflect changes made earlier in this frame.</summary>
+    public static void ForceUpdateCanvases() => UISystem.Current.ForceUpdateCanvases();
 
     internal override void OnAttached()
     {

@@ -47,9 +47,6 @@ public abstract class Graphic : UIBehaviour
     /// <summary>Adds this element's draw commands for its place in the frame.</summary>
     internal abstract void Emit(UIDrawList list, in UIFrame frame);
 
-    /// <summary>Whether the element draws anything at all this frame (fully transparent ones are left out).</summary>
-    internal bool IsVisible(float groupAlpha) => groupAlpha * _fadeAlpha * _color.a * _stateTint.a > 0f;
-
     public override void OnEnable() => UIChanges.Touch();
     public override void OnDisable() => UIChanges.Touch();
 }

@@ -8,7 +8,7 @@ namespace Throwdown.Engine;
 /// editing ends: on Enter, on losing the selection, or on Escape (which first restores the text editing began with).
 /// The text is shown by <see cref="textComponent"/> as written (rich text off), the placeholder while it is empty.
 /// </summary>
-public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler
+public partial class InputField : Selectable, IUpdateSelectedHandler
 {
     private string _text = "";
     private Text? _textComponent;
@@ -152,8 +152,6 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
         // The first press selects everything; a press while editing places the caret.
         if (hadFocus) caretPosition = IndexAt(eventData.position);
     }
-
-    public virtual void OnPointerClick(PointerEventData eventData) { }
 
     public override void OnEnable() => UpdateLabel();
 

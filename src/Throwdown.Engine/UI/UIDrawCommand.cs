@@ -46,7 +46,10 @@ public struct UIDrawCommand
     /// <summary>Radius of rounded corners in screen pixels (0: square).</summary>
     public float cornerRadius;
 
-    /// <summary>Draw the sprite nine-sliced: its <see cref="Sprite.border"/> edges keep their size, scaled by <see cref="sliceScale"/>.</summary>
+    /// <summary>
+    /// Draw the sprite nine-sliced: its <see cref="Sprite.border"/> edges (left, bottom, right, top, in sprite pixels)
+    /// keep their size times <see cref="sliceScale"/> screen pixels per sprite pixel; the middle stretches.
+    /// </summary>
     public bool sliced;
     public float sliceScale;
 

@@ -27,11 +27,12 @@ public class LayoutTests
     }
 
     [Theory]
-    [InlineData(1024, 768, 0f, false)] // 4:3, narrower than 800:480, matched by width
-    [InlineData(1440, 720, 1f, false)] // 2:1, matched by height
-    [InlineData(1280, 720, 1f, false)]
-    [InlineData(1024, 768, 1f, true)] // the same 4:3 screen matched by height crowds the top edge
-    public void Corner_elements_stay_on_screen_without_overlapping(int width, int height, float match, bool expectOverlap)
+    [InlineData(1024, 768, 0f, 1.28f, false)] // 4:3, narrower than 800:480, matched by width
+    [InlineData(1440, 720, 1f, 1.5f, false)] // 2:1, matched by height
+    [InlineData(1280, 720, 1f, 1.5f, false)]
+    [InlineData(1280, 720, 0.5f, 1.5491933f, false)] // halfway on the log scale: √(1.6 × 1.5)
+    [InlineData(1024, 768, 1f, 1.6f, true)] // the same 4:3 screen matched by height crowds the top edge
+    public void Corner_elements_stay_on_screen_without_overlapping(int width, int height, float match, float scale, bool expectOverlap)
     {
         var ui = new UIFixture(width, height);
         var scaler = ui.Canvas.GetComponent<CanvasScaler>()!;
@@ -52,9 +53,9 @@ public class LayoutTests
         Assert.Equal(expectOverlap, overlap);
 
         // Margins scale with the canvas: the joystick sits 30 reference units from the bottom-left corner.
-        var s = scaler.ComputeScaleFactor(width, height);
-        Assert.Equal(30 * s, rects[3].xMin, 2);
-        Assert.Equal(height - 20 * s, rects[0].yMax, 2);
+        Assert.Equal(scale, ui.Canvas.scaleFactor, 4);
+        Assert.Equal(30 * scale, rects[3].xMin, 2);
+        Assert.Equal(height - 20 * scale, rects[0].yMax, 2);
     }
 
     [Fact]

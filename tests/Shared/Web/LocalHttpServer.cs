@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Throwdown.Game.Tests.Web;
+namespace Throwdown.Tests.Shared.Web;
 
 /// <summary>What the server saw of one request.</summary>
 public sealed record ReceivedRequest(string Method, string Path, string? ContentType, string? ContentLength, string? TransferEncoding, byte[] Body)

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Throwdown.Engine;
 
-namespace Throwdown.Game.Tests.Web;
+namespace Throwdown.Tests.Shared.Web;
 
 /// <summary>Steps a runtime like the game loop does, with short pauses so that request workers can progress.</summary>
 public static class FrameDriver
