@@ -15,6 +15,10 @@ public sealed class CommandLine
     public int? Seed;
     public string? ScreenshotPath;
     public int Frames = 1;
+    public string? Scene;
+    public bool Autopilot;
+    public int? BenchFrames;
+    public string? DumpIconsTo;
     public string? Verb;
     public List<string> VerbArgs = new();
     public bool ShowHelp;
@@ -45,6 +49,13 @@ public sealed class CommandLine
                     else cl.Error ??= "--seed needs an integer";
                     break;
                 case "--screenshot": cl.ScreenshotPath = Next(); break;
+                case "--scene": cl.Scene = Next(); break;
+                case "--autopilot": cl.Autopilot = true; break;
+                case "--dump-icons": cl.DumpIconsTo = Next(); break;
+                case "--bench-frames":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var bench) && bench > 0) cl.BenchFrames = bench;
+                    else cl.Error ??= "--bench-frames needs a positive integer";
+                    break;
                 case "--frames":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) && frames > 0) cl.Frames = frames;
                     else cl.Error ??= "--frames needs a positive integer";
@@ -81,5 +92,10 @@ public sealed class CommandLine
           --debug-log          write the debug log to logs/debug.log and enable developer keys
           --seed N             seed the random numbers
           --screenshot PATH --frames N   render N frames, save a PNG and exit
+          --scene NAME         start in the scene NAME instead of the splash
+          --autopilot          let the computer play the user's hero (for the battle runner)
+          --bench-frames N     run N frames as fast as possible, print one JSON line of frame times and exit
+          --dump-icons DIR     write every icon the tables name as a PNG into DIR and exit
+        keys: F3 frame-time readout, F11 full screen
         """;
 }

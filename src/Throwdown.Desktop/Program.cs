@@ -1,5 +1,4 @@
 using Throwdown.Desktop;
-using Throwdown.Engine;
 using Throwdown.Game;
 
 var options = CommandLine.Parse(args);
@@ -16,6 +15,14 @@ if (options.Error != null)
 }
 
 var runtime = GameBootstrap.CreateRuntime(options);
+GameContent.Register(runtime);
+DesktopScenes.Register(runtime);
+var firstScene = options.Scene ?? GameContent.SplashScene;
+if (!runtime.Scenes.IsRegistered(firstScene))
+{
+    Console.Error.WriteLine($"throwdown: unknown scene '{firstScene}' (known scenes: {string.Join(", ", runtime.Scenes.Names)})");
+    return 2;
+}
 
 if (!DisplayCheck.HasDisplay(out var reason))
 {
@@ -23,5 +30,4 @@ if (!DisplayCheck.HasDisplay(out var reason))
     return 1;
 }
 
-GameContent.Boot(runtime);
-return new WindowHost(runtime, options).Run();
+return new WindowHost(runtime, options, firstScene).Run();

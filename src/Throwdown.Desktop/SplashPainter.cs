@@ -14,7 +14,7 @@ internal static class SplashPainter
     private static readonly RColor Accent = new(255, 186, 58, 255);
     private static readonly RColor Accent2 = new(255, 96, 72, 255);
 
-    public static void Draw(SplashSequence? splash, Font font)
+    public static void Draw(SplashSequence? splash, TextPainter text)
     {
         var w = GetScreenWidth();
         var h = GetScreenHeight();
@@ -31,17 +31,10 @@ internal static class SplashPainter
         DrawStar(centre, radius, t * 120f, WithAlpha(Accent, alpha), WithAlpha(Accent2, alpha));
         DrawCircleV(centre, radius * 0.22f, WithAlpha(Bottom, alpha));
 
-        var title = "THROWDOWN";
         var size = unit * 0.13f;
-        var measured = MeasureTextEx(font, title, size, size * 0.08f);
-        var pos = new Vector2((w - measured.X) / 2f, h * 0.63f);
-        DrawTextEx(font, title, pos + new Vector2(4, 5), size, size * 0.08f, WithAlpha(RColor.Black, (byte)(alpha / 2)));
-        DrawTextEx(font, title, pos, size, size * 0.08f, WithAlpha(RColor.RayWhite, alpha));
-
-        var sub = "arena battles";
-        var subSize = unit * 0.045f;
-        var subMeasured = MeasureTextEx(font, sub, subSize, 2);
-        DrawTextEx(font, sub, new Vector2((w - subMeasured.X) / 2f, pos.Y + measured.Y + unit * 0.02f), subSize, 2, WithAlpha(Accent, alpha));
+        var top = h * 0.63f;
+        text.DrawCentered("THROWDOWN", w / 2f, top, size, WithAlpha(RColor.RayWhite, alpha), bold: true, shadow: WithAlpha(RColor.Black, (byte)(alpha / 2)));
+        text.DrawCentered("arena battles", w / 2f, top + text.LineHeight(size) + unit * 0.01f, unit * 0.045f, WithAlpha(Accent, alpha));
     }
 
     private static void DrawStar(Vector2 c, float r, float angleDeg, RColor fill, RColor edge)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Throwdown.Engine;
 using Throwdown.Game;
@@ -5,90 +6,102 @@ using static Raylib_cs.Raylib;
 
 namespace Throwdown.Desktop;
 
-/// <summary>Opens the window and runs the loop: feed input, step the engine, draw.</summary>
+/// <summary>Opens the window and runs the loop: feed input, step the engine, draw the world and the UI.</summary>
 internal sealed class WindowHost
 {
     private readonly Runtime _runtime;
     private readonly CommandLine _options;
-    private readonly InputFeeder _input = new();
-    private Font _font;
-    private bool _ownFont;
+    private readonly string _firstScene;
+    private readonly Stopwatch _clock = new();
+    private WindowServices? _services;
+    private SplashSequence? _splash;
 
-    public WindowHost(Runtime runtime, CommandLine options)
+    public WindowHost(Runtime runtime, CommandLine options, string firstScene)
     {
         _runtime = runtime;
         _options = options;
+        _firstScene = firstScene;
     }
+
+    /// <summary>Fixed steps make screenshots and benchmarks show the same frames on every run.</summary>
+    private bool FixedStep => _options.ScreenshotPath != null || _options.BenchFrames != null;
 
     public int Run()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (_options.ScreenshotPath == null) flags |= ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (Environment.GetEnvironmentVariable("THROWDOWN_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
+        if (!FixedStep) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(_options.Width, _options.Height, "Throwdown");
         SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
-        SetTargetFPS(_options.ScreenshotPath != null ? 0 : refresh > 0 ? refresh : 60);
-        LoadFont();
-
-        var exitCode = 0;
-        var frame = 0;
+        SetTargetFPS(FixedStep ? 0 : refresh > 0 ? refresh : 60);
         try
         {
-            while (!WindowShouldClose() && !_runtime.Platform.QuitRequested)
-            {
-                _runtime.Platform.screenWidth = GetScreenWidth();
-                _runtime.Platform.screenHeight = GetScreenHeight();
-                _input.Feed(_runtime.Input);
-                // Screenshots step a fixed 1/60 s so the same frame count shows the same picture.
-                var dt = _options.ScreenshotPath != null ? 1f / 60f : GetFrameTime();
-                _runtime.Step(dt);
-                frame++;
-
-                BeginDrawing();
-                ClearBackground(Raylib_cs.Color.Black);
-                DrawWorld();
-                if (_options.ScreenshotPath != null && frame >= _options.Frames)
-                {
-                    exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
-                    EndDrawing();
-                    break;
-                }
-                EndDrawing();
-            }
+            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0);
+            if (_options.DumpIconsTo != null) return IconDump.Write(_runtime, _options.DumpIconsTo);
+            _runtime.Scenes.sceneLoaded += _ => FindSplash();
+            _runtime.Scenes.LoadScene(_firstScene);
+            FindSplash();
+            return Loop(_services);
         }
         finally
         {
-            if (_ownFont) UnloadFont(_font);
+            _services?.Dispose();
             CloseWindow();
         }
-        return exitCode;
     }
 
-    private void DrawWorld()
+    private int Loop(WindowServices f)
     {
-        SplashSequence? splash = null;
-        _runtime.World.Walk(go => splash ??= go.GetComponent<SplashSequence>());
-        SplashPainter.Draw(splash, _font);
-    }
-
-    private void LoadFont()
-    {
-        var path = FontLocator.FindSans();
-        if (path != null)
+        var frame = 0;
+        _clock.Restart();
+        var last = _clock.Elapsed.TotalMilliseconds;
+        while (!WindowShouldClose() && !_runtime.Platform.QuitRequested)
         {
-            _font = LoadFontEx(path, 128, null!, 0);
-            if (_font.Texture.Id != 0)
+            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (IsKeyPressed(KeyboardKey.F3)) f.Overlay.Visible = !f.Overlay.Visible;
+            _runtime.Platform.screenWidth = GetScreenWidth();
+            _runtime.Platform.screenHeight = GetScreenHeight();
+            f.Input.Feed(_runtime.Input);
+            _runtime.Step(FixedStep ? 1f / 60f : GetFrameTime());
+            f.AfterStep();
+            frame++;
+
+            BeginDrawing();
+            f.Draw(_splash);
+            var done = false;
+            var exitCode = 0;
+            if (_options.ScreenshotPath != null && frame >= _options.Frames)
             {
-                SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-                _ownFont = true;
-                return;
+                exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
+                done = true;
             }
+            EndDrawing();
+
+            var now = _clock.Elapsed.TotalMilliseconds;
+            f.Stats.EndFrame(now - last);
+            last = now;
+            if (_options.BenchFrames is { } bench && frame >= bench)
+            {
+                Console.WriteLine(f.Stats.Summarize().ToJson());
+                done = true;
+            }
+            if (done) return exitCode;
         }
-        Console.Error.WriteLine("warning: no system font found; using the built-in font");
-        _font = GetFontDefault();
+        return 0;
+    }
+
+    private void FindSplash()
+    {
+        _splash = null;
+        foreach (var root in _runtime.World.Roots)
+        {
+            _splash = root.GetComponentInChildren<SplashSequence>();
+            if (_splash != null) return;
+        }
     }
 
     private static bool SaveScreenshot(string path)

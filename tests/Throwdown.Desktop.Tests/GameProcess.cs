@@ -28,6 +28,26 @@ internal static class GameProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    /// <summary>Whether fontconfig knows a font with Chinese glyphs.</summary>
+    public static bool HasCjkFont
+    {
+        get
+        {
+            try
+            {
+                var psi = new ProcessStartInfo("fc-list", new[] { ":lang=zh", "file" }) { RedirectStandardOutput = true, UseShellExecute = false };
+                using var p = Process.Start(psi)!;
+                var output = p.StandardOutput.ReadToEnd();
+                p.WaitForExit(5000);
+                return output.Trim().Length > 0;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return false;
+            }
+        }
+    }
+
     public static (int exitCode, string stdout, string stderr) Run(IDictionary<string, string?>? env, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "throwdown.dll");

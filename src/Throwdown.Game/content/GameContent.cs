@@ -15,8 +15,13 @@ public static class GameContent
         runtime.Resources.MapJsonType(GameLaucher.GameStateFolder, typeof(GameStateConfigure));
         runtime.Resources.MapJsonType(ConfigManager.HeroFolder, typeof(CharacterInfoConfigure));
         runtime.Resources.MapJsonType(ConfigManager.WeaponFolder, typeof(WeaponInfoConfigure));
+        BattleTemplates.Register(runtime);
         runtime.Scenes.Register(SplashScene, SplashSceneBuilder.Build);
         runtime.Scenes.Register(LaunchScene, LaunchSceneBuilder.Build);
+        runtime.Scenes.Register(SceneLoadManager.strMain, MainSceneBuilder.Build);
+        ArenaScene.Register(runtime);
+        runtime.Resources.RegisterTemplate(UILoadingTemplate.Path, UILoadingTemplate.Build);
+        UITemplates.Register(runtime);
     }
 
     /// <summary>Registers the content and opens the first scene, as the engine does at start-up.</summary>

@@ -50,6 +50,7 @@ public class GameLaucher : Behaviour
 
         var battleCamera = GameObject.Find("BattleCamera");
         m_Camera = FindCameraLogic(battleCamera);
+        if (!battleCircle.IsAlive()) battleCircle = BattleCircleController.instance;
         if (battleCircle.IsAlive()) battleCircle.gameObject.SetActive(false);
 
         GameManager.Instance.Init(LoadGameStates(), null);
@@ -66,7 +67,7 @@ public class GameLaucher : Behaviour
 
     protected virtual IEnumerable<StateBaseConfigure?> LoadGameStates() => ConfigManager.instance.gameStates;
 
-    protected virtual Behaviour? FindCameraLogic(GameObject? battleCamera) => null;
+    protected virtual Behaviour? FindCameraLogic(GameObject? battleCamera) => battleCamera?.GetComponent<CameraLogic>();
 
     public override void Update()
     {

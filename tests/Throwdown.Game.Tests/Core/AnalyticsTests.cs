@@ -49,11 +49,15 @@ public class AnalyticsTests
     {
         var rt = Runtime.CreateForTests();
         GameContent.Register(rt);
+        // A service that never answers holds the flow in the login state.
+        using var silent = new SilentTcpServer();
+        GameSettings.Current.ServerUrl = silent.BaseUrl;
         rt.Scenes.LoadScene(GameContent.LaunchScene);
         rt.Step(0.016f);
         rt.Input.Tap(KeyCode.Home);
         rt.Step(0.016f);
         var home = Lines(rt).Single(l => l.GetProperty("event").GetString() == "SYSTEM_BUTTON_HOME" && l.GetProperty("service").GetString() == "analytics");
-        Assert.Equal("GAME_STATE_LAUNCHER", home.GetProperty("params").GetProperty("GAME_STATE").GetString());
+        // The launcher state has already handed over to the login, which waits for its answer.
+        Assert.Equal("GAME_STATE_WEB_LOGIN", home.GetProperty("params").GetProperty("GAME_STATE").GetString());
     }
 }

@@ -72,7 +72,8 @@ public class SpineTests
         Assert.Equal(8, states.Length);
         var gm = GameManager.Instance;
         gm.Init(states, null);
-        Assert.Equal(StateType.GAME_STATE_LAUNCHER, gm.gameStateManager!.currentStateType);
+        // The launcher state is entered inside Init and moves on to the login at once.
+        Assert.Equal(StateType.GAME_STATE_WEB_LOGIN, gm.gameStateManager!.currentStateType);
         Assert.True(gm.cameraStateManager!.paused);
         Assert.Empty(gm.cameraStateManager.stateMap);
     }

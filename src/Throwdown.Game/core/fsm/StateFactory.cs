@@ -6,6 +6,22 @@ public static class StateFactory
     // One row per state class; types without a row (block markers, tutorial, cameras) have no state object.
     private static readonly Dictionary<StateType, Func<StateManager, StateBase>> s_makers = new()
     {
+        [StateType.WEAPON_STATE_HOLD] = m => new Throwdown.Game.WeaponStateHold(m),
+        [StateType.WEAPON_STATE_FLY] = m => new Throwdown.Game.WeaponStateFly(m),
+        [StateType.WEAPON_STATE_HIT] = m => new Throwdown.Game.WeaponStateHit(m),
+        [StateType.WEAPON_STATE_DROP] = m => new Throwdown.Game.WeaponStateDrop(m),
+        [StateType.PLAYER_STATE_NORMAL] = m => new Throwdown.Game.PlayerStateNormal(m),
+        [StateType.PLAYER_STATE_FAT_FLASH] = m => new Throwdown.Game.PlayerStateFatFlash(m),
+        [StateType.PLAYER_STATE_FAT_NORMAL] = m => new Throwdown.Game.PlayerStateFatNormal(m),
+        [StateType.PLAYER_STATE_SMALL_FLASH] = m => new Throwdown.Game.PlayerStateSmallFlash(m),
+        [StateType.GAME_STATE_LAUNCHER] = m => new Throwdown.Game.GameStateLauncher(m),
+        [StateType.GAME_STATE_WEB_LOGIN] = m => new Throwdown.Game.GameStateWebLogin(m),
+        [StateType.GAME_STATE_GET_USER_INFO] = m => new Throwdown.Game.GameStateGetUserInfo(m),
+        [StateType.GAME_STATE_LOADING] = m => new Throwdown.Game.GameStateLoading(m),
+        [StateType.GAME_STATE_MAIN] = m => new Throwdown.Game.GameStateMain(m),
+        [StateType.GAME_STATE_BATTLE_MODE] = m => new Throwdown.Game.GameStateBattleMode(m),
+        [StateType.GAME_STATE_BATTLE] = m => new Throwdown.Game.GameStateBattle(m),
+        [StateType.GAME_STATE_BATTLE_OVER] = m => new Throwdown.Game.GameStateBattleOver(m),
     };
 
     public static StateBase? CreateState(StateManager stateManager, StateBaseConfigure? baseConfigure)

@@ -1,0 +1,117 @@
+namespace Throwdown.Desktop;
+
+/// <summary>
+/// Frame times and draw calls. Draw calls count every mesh draw and every flush of raylib's immediate-mode batch
+/// (sprites, lines, trails, particles, text and UI), which is what the GPU is actually asked to do.
+/// </summary>
+internal sealed class FrameStats
+{
+    private const int Window = 120;
+    private readonly double[] _recent = new double[Window];
+    private int _recentCount;
+    private int _recentNext;
+    private double[] _all;
+    private int[] _allDraws;
+    private int _allCount;
+
+    public FrameStats(int keepAll = 0)
+    {
+        _all = new double[Math.Max(0, keepAll)];
+        _allDraws = new int[Math.Max(0, keepAll)];
+    }
+
+    /// <summary>Draw calls issued so far in the frame being drawn.</summary>
+    public int DrawCalls;
+
+    /// <summary>Draw calls of the last finished frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    private uint _batchTexture = uint.MaxValue;
+
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        _batchTexture = uint.MaxValue;
+    }
+
+    /// <summary>Immediate-mode geometry with this texture follows: a new draw unless the batch already uses it.</summary>
+    public void BatchTexture(uint textureId)
+    {
+        if (textureId == _batchTexture) return;
+        DrawCalls++;
+        _batchTexture = textureId;
+    }
+
+    /// <summary>The batch was flushed (or a mesh drawn in between): the next immediate geometry starts a new draw.</summary>
+    public void BatchBroken() => _batchTexture = uint.MaxValue;
+
+    public void CountMeshDraw()
+    {
+        DrawCalls++;
+        _batchTexture = uint.MaxValue;
+    }
+
+    /// <summary>Closes a frame that took <paramref name="milliseconds"/> from one frame start to the next.</summary>
+    public void EndFrame(double milliseconds)
+    {
+        LastDrawCalls = DrawCalls;
+        FrameCount++;
+        _recent[_recentNext] = milliseconds;
+        _recentNext = (_recentNext + 1) % Window;
+        if (_recentCount < Window) _recentCount++;
+        if (_allCount < _all.Length)
+        {
+            _all[_allCount] = milliseconds;
+            _allDraws[_allCount] = LastDrawCalls;
+            _allCount++;
+        }
+    }
+
+    /// <summary>Mean frame time over the last couple of seconds.</summary>
+    public double AverageMilliseconds
+    {
+        get
+        {
+            if (_recentCount == 0) return 0;
+            var sum = 0.0;
+            for (var i = 0; i < _recentCount; i++) sum += _recent[i];
+            return sum / _recentCount;
+        }
+    }
+
+    public double FramesPerSecond => AverageMilliseconds > 0 ? 1000.0 / AverageMilliseconds : 0;
+
+    /// <summary>The recorded frames' summary for a benchmark run.</summary>
+    public BenchSummary Summarize()
+    {
+        var times = _all.AsSpan(0, _allCount).ToArray();
+        var draws = _allDraws.AsSpan(0, _allCount).ToArray();
+        Array.Sort(times);
+        Array.Sort(draws);
+        var total = 0.0;
+        foreach (var t in times) total += t;
+        return new BenchSummary(
+            _allCount,
+            Percentile(times, 0.5),
+            Percentile(times, 0.95),
+            total > 0 ? _allCount * 1000.0 / total : 0,
+            draws.Length == 0 ? 0 : draws[draws.Length / 2]);
+    }
+
+    /// <summary>The value below which <paramref name="p"/> of the sorted values lie (nearest rank).</summary>
+    public static double Percentile(double[] sorted, double p)
+    {
+        if (sorted.Length == 0) return 0;
+        var rank = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+}
+
+/// <summary>What <c>--bench-frames</c> prints.</summary>
+internal readonly record struct BenchSummary(int frames, double medianMs, double p95Ms, double fps, int drawCalls)
+{
+    public string ToJson() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{{\"frames\":{frames},\"median_ms\":{medianMs:0.###},\"p95_ms\":{p95Ms:0.###},\"fps\":{fps:0.#},\"draw_calls\":{drawCalls}}}");
+}

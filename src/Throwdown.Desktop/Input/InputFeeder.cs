@@ -1,0 +1,85 @@
+using Raylib_cs;
+using Throwdown.Engine;
+using static Raylib_cs.Raylib;
+
+namespace Throwdown.Desktop;
+
+/// <summary>
+/// Copies the window's keyboard, mouse and gamepad into the engine's input before each frame: keys and buttons,
+/// the pointer (which the UI's event system turns into presses, drags and the on-screen joystick, as a touch would),
+/// typed text, the gamepad's left stick as the two movement axes, and the fire button "shoot" (see <see cref="ShootButton"/>).
+/// </summary>
+internal sealed class InputFeeder
+{
+    private const float StickDeadZone = 0.2f;
+
+    private static readonly (KeyCode code, KeyboardKey key)[] s_keys = BuildKeyTable();
+    private static readonly (KeyCode code, GamepadButton button)[] s_pad =
+    {
+        (KeyCode.JoystickButton0, GamepadButton.RightFaceDown),
+        (KeyCode.JoystickButton1, GamepadButton.RightFaceRight),
+        (KeyCode.JoystickButton2, GamepadButton.RightFaceLeft),
+        (KeyCode.JoystickButton3, GamepadButton.RightFaceUp),
+    };
+
+    private bool _hadPad;
+
+    public InputFeeder(ShootButton shoot) => Shoot = shoot;
+
+    public ShootButton Shoot { get; }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyTable()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down), (KeyCode.LeftArrow, KeyboardKey.Left),
+            (KeyCode.RightArrow, KeyboardKey.Right), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+        };
+        for (var i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+
+    public void Feed(InputState input)
+    {
+        foreach (var (code, key) in s_keys) input.SetKey(code, IsKeyDown(key));
+        input.SetKey(KeyCode.Mouse0, IsMouseButtonDown(MouseButton.Left));
+        input.SetKey(KeyCode.Mouse1, IsMouseButtonDown(MouseButton.Right));
+        input.SetKey(KeyCode.Mouse2, IsMouseButtonDown(MouseButton.Middle));
+        var mouse = GetMousePosition();
+        // The engine's screen space has its origin at the bottom left, as in the usual engines.
+        input.mousePosition = new System.Numerics.Vector2(mouse.X, GetScreenHeight() - mouse.Y);
+        input.mouseScrollDelta = new System.Numerics.Vector2(0, GetMouseWheelMove());
+
+        for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
+            if (c >= 32 && c != 127 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) input.TypeText(char.ConvertFromUtf32(c));
+
+        var pad = IsGamepadAvailable(0);
+        if (pad)
+        {
+            input.SetDeviceAxis("Horizontal", DeadZone(GetGamepadAxisMovement(0, GamepadAxis.LeftX)));
+            // Gamepads report up as negative; the engine's "Vertical" is positive forward.
+            input.SetDeviceAxis("Vertical", -DeadZone(GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            foreach (var (code, button) in s_pad) input.SetKey(code, IsGamepadButtonDown(0, button));
+        }
+        else if (_hadPad)
+        {
+            // An unplugged pad must not leave the hero walking.
+            input.SetDeviceAxis("Horizontal", 0f);
+            input.SetDeviceAxis("Vertical", 0f);
+            foreach (var (code, _) in s_pad) input.SetKey(code, false);
+        }
+        _hadPad = pad;
+
+        Shoot.Sample(input.GetKey(KeyCode.Space), input.GetKey(KeyCode.JoystickButton0), input.GetKey(KeyCode.Mouse0), input.mousePosition);
+    }
+
+    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+}

@@ -1,0 +1,92 @@
+using Throwdown.Engine;
+using Throwdown.Game;
+using static Raylib_cs.Raylib;
+
+namespace Throwdown.Desktop;
+
+/// <summary>
+/// Everything the window does for a world once it is open: fonts, GPU caches, the renderer and UI painter, sound,
+/// icons, input and the frame readout. Made after the window exists (it needs the GPU), disposed before it closes.
+/// </summary>
+internal sealed class WindowServices : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly FontAtlas _atlas;
+    private readonly AtlasTextMeasurer _measurer;
+    private readonly RenderContext _ctx;
+    private readonly WorldRenderer _world;
+    private readonly TextPainter _text;
+    private readonly UiPainter _ui;
+    private readonly AudioOutput _audio;
+    private readonly ModelIconRenderer _models;
+    private readonly Action _backdrop;
+    private UIDrawList? _list;
+
+    public WindowServices(Runtime runtime, int benchFrames)
+    {
+        _runtime = runtime;
+        Stats = new FrameStats(benchFrames);
+        _atlas = FontSetup.Create(runtime, Warn);
+        _measurer = new AtlasTextMeasurer(_atlas);
+        runtime.GetSystem<UISystem>().textMeasurer = _measurer;
+        _ctx = new RenderContext(Stats, _atlas);
+        _world = new WorldRenderer(_ctx);
+        _text = new TextPainter(_atlas, Stats);
+        _ui = new UiPainter(_ctx, _text);
+        Overlay = new FrameOverlay(Stats, _text);
+        _backdrop = PaintBackdrop;
+        runtime.GetSystem<RenderingSystem>().RenderRequested = _world.RenderNow;
+
+        _audio = AudioOutput.Open(Warn);
+        runtime.GetSystem<AudioSystem>().Backend = _audio;
+
+        _models = new ModelIconRenderer(_ctx, _world.Pass);
+        Icons = new IconFactory(runtime, _models);
+        Icons.RegisterAll();
+
+        var shoot = new ShootButton();
+        runtime.AddSystem(shoot);
+        Input = new InputFeeder(shoot);
+    }
+
+    public FrameStats Stats { get; }
+    public FrameOverlay Overlay { get; }
+    public InputFeeder Input { get; }
+    public IconFactory Icons { get; }
+
+    /// <summary>Between the step and drawing: glyphs the step's text asked for join the atlas, and the UI re-measures.</summary>
+    public void AfterStep()
+    {
+        if (_atlas.RebuildIfNeeded()) _runtime.GetSystem<UISystem>().textMeasurer = _measurer;
+    }
+
+    public void Draw(SplashSequence? splash)
+    {
+        Stats.BeginFrame();
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        _list = _runtime.FindSystem<UISystem>()?.BuildDrawList();
+        _world.DrawFrame(_runtime, width, height, _backdrop);
+        if (splash.IsAlive()) SplashPainter.Draw(splash, _text);
+        if (_list != null) _ui.Paint(_list, height, backdrops: false);
+        Overlay.Draw(width);
+    }
+
+    private void PaintBackdrop()
+    {
+        if (_list != null) _ui.Paint(_list, GetScreenHeight(), backdrops: true);
+    }
+
+    private void Warn(string message) => _runtime.Log.Write(LogLevel.Warning, message);
+
+    public void Dispose()
+    {
+        var rendering = _runtime.FindSystem<RenderingSystem>();
+        if (rendering != null) rendering.RenderRequested = null;
+        _runtime.GetSystem<AudioSystem>().Backend = new HeadlessAudioBackend();
+        _audio.Dispose();
+        _models.Dispose();
+        _ctx.Dispose();
+        _atlas.Dispose();
+    }
+}

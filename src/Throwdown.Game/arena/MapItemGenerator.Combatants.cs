@@ -1,0 +1,224 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Throwdown.Engine;
+using Throwdown.Engine.BehaviourTrees;
+
+namespace Throwdown.Game;
+
+// Combatants: making them, their overhead displays, AI control, respawns after a kill, and the end of the battle.
+public partial class MapItemGenerator
+{
+    private const float NavSampleDistance = 0.1f;
+    private const int NavPointAttempts = 100;
+
+    // A spawn area with no low walkable point would keep the search going for ever; after this many rounds of
+    // sampling the spawn counts as failed (the zero position), which GeneratePlayer already treats as a failure.
+    private const int SpawnSearchRounds = 20;
+
+    /// <summary>A combatant killed by another combatant: no more AI control, and (death-match) a respawn later.</summary>
+    public void OnAIDead(string id)
+    {
+        if (!m_itemRecordDic.TryGetValue(id, out var record) || record == null) return;
+        DisableAIControl(record.player);
+        OnDisappear(MapItemType.Player, id);
+    }
+
+    /// <summary>A slot lost its thing: items always come back, combatants only in death-match.</summary>
+    public void OnDisappear(MapItemType type, string id)
+    {
+        if (!m_itemRecordDic.TryGetValue(id, out var record) || record == null) return;
+        if (type == MapItemType.Player && BattleInfoController.Instance.IsBattleRoyale) return;
+        record.refreshTask = TaskRunner.Instance().StartTask(Refresh(type, id));
+    }
+
+    private IEnumerator Refresh(MapItemType type, string id)
+    {
+        yield return new WaitForSeconds(GetItemRefreshTime(type));
+        if (!m_itemRecordDic.TryGetValue(id, out var record) || record == null) yield break;
+        var key = record.configIndex;
+        if (type != MapItemType.Player)
+        {
+            RefreshItem(type, id, key);
+            yield break;
+        }
+        var failed = true;
+        if (m_playerCfgDic.TryGetValue(key, out var config) && config.itemTransform.IsAlive())
+        {
+            var position = FindPlayerPosInNavMap(config.itemTransform.position, config.radius);
+            if (position != Vector3.Zero)
+            {
+                var userBody = m_PlayerRecord?.player?.m_Instance;
+                var farFromUser = id == m_UserMapId || m_PlayerRecord == null || !userBody.IsAlive()
+                    || !CheckPlayerWithinDis(userBody, position, AI_Refresh_Distance);
+                if (farFromUser)
+                {
+                    var made = GeneratePlayer(key, id, position, false);
+                    m_itemRecordDic[id] = made;
+                    var index = GetPlayerIndexInList(id);
+                    if (made?.player != null)
+                    {
+                        if (index >= 0) m_PlayerList[index] = made.player;
+                        else m_PlayerList.Add(made.player);
+                    }
+                    failed = false;
+                }
+                else DebugHelper.Log("RefreshPlayer  fail,  player  near");
+            }
+        }
+        if (failed) record.refreshTask = TaskRunner.Instance().StartTask(Refresh(type, id));
+    }
+
+    /// <summary>Brings a gold or experience slot back; the map items supply it.</summary>
+    partial void RefreshItem(MapItemType type, string id, int groupKey);
+
+    /// <summary>Makes the combatant of a slot: the user's hero from its template, an opponent from the pools.</summary>
+    private MapItemRecord? GeneratePlayer(int groupKey, string id, Vector3 position, bool isPlayer)
+    {
+        if (!m_playerCfgDic.TryGetValue(groupKey, out var config)) return null;
+        var record = new MapItemRecord { itemType = MapItemType.Player, id = id, configIndex = groupKey, player = new PlayerController() };
+        if (position == Vector3.One && config.itemTransform.IsAlive())
+            position = FindPlayerPosInNavMap(config.itemTransform.position, config.radius);
+        if (position == Vector3.Zero) return null;
+        var spawn = new Vector3(position.X, 0f, position.Z);
+        var controller = record.player;
+        if (isPlayer)
+        {
+            var template = ConfigManager.instance.GetHeroTemplateById(UserDataManager.Instance.GetHeroUse());
+            if (template == null) return null;
+            var body = EngineObject.Instantiate(template, spawn, Quaternion.Identity);
+            controller.m_Instance = body;
+            var name = UserDataManager.Instance.m_userInfo.username;
+            record.name = name;
+            m_UserMapId = id;
+            controller.SetupPlayer(id, name, GameLaucher.instance?.m_Camera);
+            controller.m_Id = id;
+            MakeHpBar(id, body, name, true);
+            m_PlayerRecord = record;
+            return record;
+        }
+        var po = PoolManager.Instance.GetPlayerByQuality(spawn, Quaternion.Identity, 1);
+        if (po == null) return null;
+        controller.m_Instance = po.gameObject;
+        var agent = po.GetComponent<NavMeshAgent>();
+        if (agent != null) agent.enabled = false;
+        po.GetComponent<PlayerHealth>()?.Reborn();
+        var aiName = GenerateAIName();
+        record.name = aiName;
+        controller.SetupAI(id, aiName);
+        controller.m_Id = id;
+        MakeHpBar(id, po.gameObject, aiName, false);
+        EnableAIControl(controller);
+        return record;
+    }
+
+    private static string GenerateAIName() => "Player#" + Rng.Range(100000, 999999).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The overhead name and health display of a combatant.</summary>
+    private void MakeHpBar(string id, GameObject body, string name, bool isPlayer)
+    {
+        if (hpBar.IsAlive())
+        {
+            var bar = EngineObject.Instantiate(hpBar, body.transform);
+            var label = bar.transform.Find("UserName")?.GetComponent<TextMesh>();
+            if (label != null)
+            {
+                if (isPlayer) label.color = Color.yellow;
+                label.text = name;
+            }
+            bar.GetComponent<HpController>()?.SetFollowTarget(id, body.transform, Camera.main);
+        }
+        body.GetComponent<PlayerHealth>()?.RefreshHealthUI();
+    }
+
+    private static void EnableAIControl(PlayerController? player)
+    {
+        var body = player?.m_Instance;
+        if (player == null || !body.IsAlive()) return;
+        var tree = body.GetComponent<BehaviorTree>();
+        if (tree != null)
+        {
+            tree.resetValuesOnRestart = true;
+            tree.enabled = true;
+        }
+        var agent = body.GetComponent<NavMeshAgent>();
+        if (agent != null) agent.enabled = true;
+        player.EnableControl();
+    }
+
+    private static void DisableAIControl(PlayerController? player)
+    {
+        var body = player?.m_Instance;
+        if (player == null || !body.IsAlive()) return;
+        var tree = body.GetComponent<BehaviorTree>();
+        if (tree != null) tree.enabled = false;
+        var agent = body.GetComponent<NavMeshAgent>();
+        if (agent != null) agent.enabled = false;
+        player.DisableControl();
+    }
+
+    /// <summary>Walkable and low: a point of the spawn area fit for a combatant, or the zero position when none is found.</summary>
+    private static Vector3 FindPlayerPosInNavMap(Vector3 centre, float radius)
+    {
+        for (var round = 0; round < SpawnSearchRounds; round++)
+        {
+            if (FindPointInNavMesh(centre, radius, out var point) && point.Y < 0.1f) return new Vector3(point.X, centre.Y, point.Z);
+        }
+        return Vector3.Zero;
+    }
+
+    private static bool FindPointInNavMesh(Vector3 center, float range, out Vector3 result)
+    {
+        for (var i = 0; i < NavPointAttempts; i++)
+        {
+            var random = center + InsideUnitSphere() * range;
+            if (NavMesh.SamplePosition(random, out var hit, NavSampleDistance, NavMesh.AllAreas))
+            {
+                result = hit.position;
+                return true;
+            }
+        }
+        result = center;
+        return false;
+    }
+
+    private static Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var p = new Vector3(Rng.Range(-1f, 1f), Rng.Range(-1f, 1f), Rng.Range(-1f, 1f));
+            if (p.LengthSquared() <= 1f) return p;
+        }
+    }
+
+    /// <summary>After a kill: the last one standing in battle royale wins; the user's death ends the battle.</summary>
+    public void CheckGameFinish(string killerId, string killedId)
+    {
+        if (BattleInfoController.Instance.IsBattleRoyale && GetRemainingPlayerNum() == 1)
+        {
+            var winner = GetPlayerALive();
+            if (winner != null)
+            {
+                DisableAIControl(winner);
+                winner.m_PlayerMove?.VictoryAnimate();
+            }
+        }
+        else if (killedId != m_UserMapId) return;
+        if ((m_EndGameTask == null || m_EndGameTask.IsDone) && !m_EndGame) m_EndGameTask = TaskRunner.Instance().StartTask(EndGame());
+    }
+
+    private IEnumerator EndGame()
+    {
+        DebugHelper.Log("EndGame");
+        m_EndGame = true;
+        var bus = MessageEventManager.Instance;
+        bus?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_RANK, new List<object?>());
+        bus?.TriggerEvent(MessageEventManager.EventType.BATTLE_GAME_FINISH, new List<object?> { GetPlayerRankIndex() });
+        yield return new WaitForSeconds(2f);
+        ShowBattleOver();
+        m_EndGameTask = null;
+    }
+
+    /// <summary>The settlement and battle-over screens; the screens supply it.</summary>
+    partial void ShowBattleOver();
+}

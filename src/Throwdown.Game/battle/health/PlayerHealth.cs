@@ -1,0 +1,179 @@
+using System.Collections;
+using Throwdown.Engine;
+
+namespace Throwdown.Game;
+
+/// <summary>
+/// A combatant's whole-number health: damage, healing, level-up notice, the death sequence with its kill broadcast,
+/// revival of pooled bodies, and the poison effect. Health changes are told on the bus for the overhead display.
+/// </summary>
+public class PlayerHealth : Behaviour
+{
+    public const int KillNum_Per_HpAdd = 2;
+    private const float DeathReleaseDelay = 1.5f;
+
+    public int m_OrigHealth;
+    public int m_MaxHealth = 1;
+    public int m_CurrentHealth;
+    public GameObject? m_poison;
+    public MorphController? m_morphControl;
+    public ParticleSystem? m_PosionParticles;
+    public bool m_Dead;
+    public string m_recordId = "";
+    public PlayerController? m_Controller;
+    public int m_CurLevel = 1;
+    public int m_KillCount;
+
+    private Action<List<object?>>? _onSkillAddHealth;
+    private List<object?>? _hpArgs;
+    private static readonly WaitForSeconds s_releaseWait = new(DeathReleaseDelay);
+
+    public override void Awake()
+    {
+        if (m_poison.IsAlive())
+        {
+            m_PosionParticles = m_poison.GetComponentInChildren<ParticleSystem>(true);
+            m_poison.SetActive(false);
+        }
+        _onSkillAddHealth = OnSkillAddHealth;
+        Reset();
+    }
+
+    // Switching the component off and on (control disabled for a countdown) is not a new activation of the body.
+    private bool _componentOnlyDisabled;
+
+    public override void OnEnable()
+    {
+        if (_componentOnlyDisabled)
+        {
+            _componentOnlyDisabled = false;
+            return;
+        }
+        m_Dead = false;
+        m_CurrentHealth = m_MaxHealth;
+    }
+
+    public override void OnDisable() => _componentOnlyDisabled = gameObject.activeInHierarchy;
+
+    public override void OnDestroy() => RemoveSkillListener();
+
+    /// <summary>The start of a life: full health of the hero, level 1, no kills, normal size.</summary>
+    public void Reset()
+    {
+        var h = GetComponent<PlayerShoot>()?.GetCharacterInfo()?.m_Health ?? 1;
+        m_CurLevel = 1;
+        m_KillCount = 0;
+        m_OrigHealth = m_MaxHealth = m_CurrentHealth = h;
+        if (m_morphControl.IsAlive()) m_morphControl.ResetMorph(m_Controller);
+        RefreshHealthUI();
+        // Registered once per life even when a pooled body starts several lives.
+        RemoveSkillListener();
+        if (_onSkillAddHealth != null)
+            MessageEventManager.Instance?.RegisterListener(MessageEventManager.EventType.BATTLE_SKILL_ADD_HEALTH, _onSkillAddHealth);
+    }
+
+    public void Reborn()
+    {
+        GetComponent<PlayerMove>()?.Reborn();
+        var shoot = GetComponent<PlayerShoot>();
+        if (shoot != null) shoot.m_isDead = false;
+        Reset();
+    }
+
+    public void RefreshHealthUI() => RaiseHp(m_CurrentHealth, m_CurrentHealth, HpController.UpdateHP_NONE);
+
+    public void TakeDamage(string? killerId, int amount, int weaponId)
+    {
+        if (m_CurrentHealth <= 0) return;
+        var after = Math.Max(0, m_CurrentHealth - amount);
+        m_CurrentHealth = after;
+        // The "before" value is the amount plus what is left, so an overkill reports the amount, not the old health.
+        RaiseHp(amount + after, after, HpController.UpdateHP_HURT);
+        if (!string.IsNullOrEmpty(killerId) && killerId == MapItemGenerator.Instance.m_UserMapId)
+            TaskInfoController.Instance.CompleteTargetTask((int)TaskType.MAKE_DAMAGE, amount);
+        if (m_morphControl.IsAlive()) m_morphControl.TakeDamage(m_Controller, amount + after, after, m_MaxHealth);
+        if (after > 0 || m_Dead) GetComponent<PlayerMove>()?.HurtAnimate();
+        else StartCoroutine(OnDeath(killerId ?? "", weaponId));
+    }
+
+    /// <summary>Kills at once: damage equal to the remaining health, from no combatant.</summary>
+    public void Kill() => TakeDamage(AppConst.GOD_Killer_ID, m_CurrentHealth, 0);
+
+    private IEnumerator OnDeath(string killerId, int weaponId)
+    {
+        m_Dead = true;
+        var controller = m_Controller;
+        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_KILLED, new List<object?>
+        {
+            killerId, controller?.m_Id ?? m_recordId, controller?.m_BattleInfo, weaponId,
+        });
+        RemoveSkillListener();
+        yield return s_releaseWait;
+        controller?.Release();
+        if (controller == null || controller.isAI)
+        {
+            var bar = GetComponentInChildren<HpController>(true);
+            if (bar != null) Destroy(bar.gameObject);
+            PoolManager.instance?.ReturnObjectToPool(GetComponent<PoolObject>());
+        }
+        else Destroy(gameObject);
+    }
+
+    public void AddHealth(int num)
+    {
+        var before = m_CurrentHealth;
+        m_CurrentHealth += num;
+        if (m_CurrentHealth > m_MaxHealth) m_MaxHealth = m_CurrentHealth;
+        if (m_morphControl.IsAlive()) m_morphControl.AddHealth(m_Controller, before, m_CurrentHealth, m_MaxHealth);
+        RaiseHp(before, m_CurrentHealth, HpController.UpdateHP_KILLER);
+    }
+
+    private void OnSkillAddHealth(List<object?> args)
+    {
+        if (args.Count < 2 || args[0] is not string id || id != m_recordId) return;
+        if (args[1] is int amount) AddHealth(amount);
+    }
+
+    public void LevelUp(int newLevel)
+    {
+        if (m_CurLevel >= newLevel) return;
+        m_CurLevel = newLevel;
+        var controller = m_Controller;
+        if (controller != null && !controller.isAI) SoundManager.PlayEffAudio(AppConst.Audio_LevelUp);
+        else controller?.OnAILevelUp();
+        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_LEVEL_UP, new List<object?>
+        {
+            m_recordId, BoxedArgs.Int(newLevel), controller,
+        });
+    }
+
+    public void PlayPoison()
+    {
+        if (!m_poison.IsAlive() || m_poison.activeSelf) return;
+        m_poison.SetActive(true);
+        m_PosionParticles?.Play();
+    }
+
+    public void StopPoison()
+    {
+        if (!m_poison.IsAlive() || !m_poison.activeSelf) return;
+        m_PosionParticles?.Stop();
+        m_poison.SetActive(false);
+    }
+
+    private void RaiseHp(int before, int after, int kind)
+    {
+        var args = BoxedArgs.Reuse(ref _hpArgs);
+        args.Add(m_recordId);
+        args.Add(BoxedArgs.Int(before));
+        args.Add(BoxedArgs.Int(after));
+        args.Add(BoxedArgs.Int(m_MaxHealth));
+        args.Add(BoxedArgs.Int(kind));
+        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_HP, args);
+    }
+
+    private void RemoveSkillListener()
+    {
+        if (_onSkillAddHealth != null) MessageEventManager.Instance?.RemoveListener(MessageEventManager.EventType.BATTLE_SKILL_ADD_HEALTH, _onSkillAddHealth);
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Throwdown.Engine;
+
+namespace Throwdown.Game;
+
+/// <summary>
+/// The display floating above a combatant: its health as a number, a rising minus or plus number when it changes,
+/// a short emoji on every hit and heal, and a warning while it is on its last health point.
+/// </summary>
+public class HpController : Behaviour
+{
+    public const int UpdateHP_NONE = 0;
+    public const int UpdateHP_HURT = 1;
+    public const int UpdateHP_KILLER = 2;
+
+    private const float Height = 2.45f;
+    private const float EmojiSeconds = 1.5f;
+    private const float DamageTextSeconds = 0.5f;
+    private const float DamageTextRise = 1.5f;
+    private const float PlayerLookupInterval = 0.5f;
+
+    public Vector3 offset;
+    public GameObject[] Emojis = Array.Empty<GameObject>();
+    public Sprite[] totalEmijsSp = Array.Empty<Sprite>();
+    public SpriteRenderer? showEmij;
+    public Transform? followTarget;
+    public Camera? viewCamera;
+    public string playerId = "";
+    public TextMesh? textMesh;
+    public GameObject? txtShow;
+    public Vector3 origScale = Vector3.One;
+    public GameObject? player;
+    public TextMesh? txtHPValue;
+
+    private Action<List<object?>>? _onHp;
+    private Action<List<object?>>? _onScale;
+    private GameObject? _lastEmoji;
+    private readonly List<float> _emojiHides = new(4);
+    private readonly List<float> _textHides = new(4);
+    private float _nextPlayerLookup;
+
+    public override void Awake()
+    {
+        txtHPValue = transform.Find("HpValue")?.GetComponent<TextMesh>();
+        origScale = transform.localScale;
+        _onHp = UpdateHpValue;
+        _onScale = OnPlayerScaleChange;
+    }
+
+    public override void OnEnable()
+    {
+        txtShow = transform.Find("DamageShow")?.gameObject;
+        textMesh = txtShow?.GetComponent<TextMesh>();
+        player = GameObject.FindWithTag("Player");
+        var bus = MessageEventManager.Instance;
+        if (bus == null) return;
+        bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_HP, _onHp!);
+        bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _onScale!);
+    }
+
+    public override void OnDisable()
+    {
+        var bus = MessageEventManager.Instance;
+        if (bus == null) return;
+        bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_HP, _onHp!);
+        bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _onScale!);
+    }
+
+    public void SetFollowTarget(string id, Transform? target, Camera? camera)
+    {
+        playerId = id ?? "";
+        followTarget = target;
+        viewCamera = camera;
+        var hero = transform.parent?.GetComponent<PlayerShoot>()?.GetCharacterInfo();
+        if (txtHPValue != null && hero != null) txtHPValue.text = NumberText.Plain(hero.m_Health);
+    }
+
+    public override void LateUpdate()
+    {
+        RunTimers();
+        if (!player.IsAlive()) FindPlayerAgain();
+        if (!followTarget.IsAlive() || !viewCamera.IsAlive() || !player.IsAlive()) return;
+        var lookAt = viewCamera.transform.position - (player.transform.position - offset);
+        transform.position = followTarget.position + new Vector3(0f, Height, 0f);
+        transform.LookAt(lookAt);
+        if (txtShow.IsAlive() && txtShow.activeSelf)
+        {
+            var t = txtShow.transform;
+            t.position += t.up * (DamageTextRise * Time.deltaTime);
+            t.LookAt(lookAt);
+        }
+    }
+
+    // A display made before the user's body existed looks for it again now and then, instead of never moving.
+    private void FindPlayerAgain()
+    {
+        if (Time.time < _nextPlayerLookup) return;
+        _nextPlayerLookup = Time.time + PlayerLookupInterval;
+        player = GameObject.FindWithTag("Player");
+    }
+
+    /// <summary>[0] id, [1] health before, [2] health after, [3] maximum, [4] kind.</summary>
+    private void UpdateHpValue(List<object?> args)
+    {
+        if (txtHPValue == null || args.Count < 5 || args[0] as string != playerId) return;
+        var before = args[1] is int b ? b : 0;
+        var after = args[2] is int a ? a : 0;
+        var max = args[3] is int m ? m : 0;
+        var kind = args[4] is int k ? k : UpdateHP_NONE;
+        txtHPValue.text = NumberText.Plain(after);
+        if (showEmij.IsAlive())
+        {
+            var warn = after == 1 && max >= 1;
+            if (warn && totalEmijsSp.Length > 2) showEmij.sprite = totalEmijsSp[2];
+            showEmij.gameObject.SetActive(warn);
+        }
+        if (kind == UpdateHP_KILLER) ShowEmoji("Cool");
+        else if (kind == UpdateHP_HURT) ShowEmoji("EmojiCry");
+        if (after < before) ShowDamageText(NumberText.Minus(before - after), Color.red);
+        else if (after > before) ShowDamageText(NumberText.Plus(after - before), Color.green);
+    }
+
+    private void ShowEmoji(string part)
+    {
+        var camera = viewCamera.IsAlive() ? viewCamera.transform.position : (Vector3?)null;
+        foreach (var emoji in Emojis)
+        {
+            if (!emoji.IsAlive()) continue;
+            var show = emoji.name.Contains(part, StringComparison.Ordinal);
+            emoji.SetActive(show);
+            if (!show) continue;
+            if (camera.HasValue) emoji.transform.LookAt(camera.Value);
+            _lastEmoji = emoji;
+        }
+        // Overlapping reactions are not cancelled: each one hides whatever emoji was shown last when its time is up.
+        _emojiHides.Add(Time.time + EmojiSeconds);
+    }
+
+    private void ShowDamageText(string text, Color color)
+    {
+        if (!txtShow.IsAlive()) return;
+        txtShow.SetActive(true);
+        txtShow.transform.localRotation = Quaternion.Identity;
+        if (textMesh != null)
+        {
+            textMesh.color = color;
+            textMesh.text = text;
+        }
+        _textHides.Add(Time.time + DamageTextSeconds);
+    }
+
+    private void RunTimers()
+    {
+        var now = Time.time;
+        for (var i = _emojiHides.Count - 1; i >= 0; i--)
+        {
+            if (now < _emojiHides[i]) continue;
+            _emojiHides.RemoveAt(i);
+            if (_lastEmoji.IsAlive()) _lastEmoji.SetActive(false);
+        }
+        for (var i = _textHides.Count - 1; i >= 0; i--)
+        {
+            if (now < _textHides[i]) continue;
+            _textHides.RemoveAt(i);
+            if (!txtShow.IsAlive()) continue;
+            txtShow.SetActive(false);
+            txtShow.transform.localPosition = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Keeps the display's size in the world while the body it hangs under swells.</summary>
+    private void OnPlayerScaleChange(List<object?> args)
+    {
+        if (args.Count < 2 || args[0] as string != playerId || args[1] is not float scale || scale <= 0f) return;
+        transform.localScale = origScale / scale;
+    }
+}

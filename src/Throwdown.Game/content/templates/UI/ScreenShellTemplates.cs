@@ -1,0 +1,104 @@
+using System.Numerics;
+using Throwdown.Engine;
+
+namespace Throwdown.Game;
+
+/// <summary>
+/// The screens whose contents other parts of the game fill: each has its frame (title, panel, dialog body) and the
+/// buttons that leave it, at the child paths those screens look for.
+/// </summary>
+public static class ScreenShellTemplates
+{
+    public static readonly Vector2 PageContentInset = new(48f, 124f);
+
+    public static GameObject CharacterPage() => Page<UICharacterPage>(UIManager.strUICharacterPage, LanguageKeys.keyHeroes);
+    public static GameObject WeaponPage() => Page<UIWeaponPage>(UIManager.strUIWeaponPage, LanguageKeys.keyWeapons);
+    public static GameObject TaskPanel() => Page<UITaskPanel>(UIManager.strTaskPanel, LanguageKeys.keyDailyTasks);
+    public static GameObject RankPanel() => Page<UIRankPanel>(UIManager.strRankPanel, LanguageKeys.keyLeaderboard);
+
+    /// <summary>The battle HUD draws over the arena: no backdrop of its own.</summary>
+    public static GameObject BattlePanel()
+    {
+        var screen = UiKit.Screen<UIBattlePanel>(UIManager.strUIBattlePanel);
+        screen.GetComponent<CanvasGroup>()!.blocksRaycasts = false;
+        return screen;
+    }
+
+    public static GameObject SystemSetPage()
+    {
+        var (screen, bg) = Dialog<UISystemSetPage>(UIManager.strSystemSet, LanguageKeys.keySettings, new Vector2(640f, 480f));
+        UiKit.TextButton("BtnClose", bg, UiKit.Bottom, new Vector2(0f, 30f), new Vector2(240f, 80f), LanguageKeys.keyClose, UiPalette.Blue, UiPalette.BlueDeep);
+        return screen;
+    }
+
+    public static GameObject ExitPanel()
+    {
+        var (screen, bg) = Dialog<UIExitPanel>(UIManager.strExitPanel, LanguageKeys.keyExitTitle, new Vector2(600f, 320f));
+        var exit = screen.GetComponent<UIExitPanel>()!;
+        exit.txtTitle = bg.Find("Header/Title")?.gameObject.GetComponent<Text>();
+        exit.btnSure = UiKit.TextButton("BtnSure", bg, UiKit.Bottom, new Vector2(-140f, 34f), new Vector2(230f, 84f), LanguageKeys.keySure, UiPalette.Red, UiPalette.RedDeep);
+        exit.btnCancle = UiKit.TextButton("BtnCancle", bg, UiKit.Bottom, new Vector2(140f, 34f), new Vector2(230f, 84f), LanguageKeys.keyCancel, UiPalette.Green, UiPalette.GreenDeep);
+        return screen;
+    }
+
+    public static GameObject DailyRewardPanel()
+    {
+        var (screen, bg) = Dialog<UIDailyRewardPanel>(UIManager.strDailyRewardPanel, LanguageKeys.keyDailyReward, new Vector2(900f, 520f));
+        screen.AddComponent<PopupWindow>().fade = 0.7f;
+        var collect = UiKit.TextButton("BtnCollect", bg, UiKit.Bottom, new Vector2(0f, 34f), new Vector2(280f, 90f), LanguageKeys.keyCollect, UiPalette.Orange, UiPalette.OrangeDeep);
+        screen.GetComponent<UIDailyRewardPanel>()!.collectBtn = collect;
+        return screen;
+    }
+
+    public static GameObject RewardPanel()
+    {
+        var (screen, bg) = Dialog<UIRewardPanel>(UIManager.strRewardPanel, LanguageKeys.keyCongrats, new Vector2(560f, 520f));
+        screen.AddComponent<PopupWindow>().fade = 0.7f;
+        var close = UiKit.TextButton("BtnClose", bg, UiKit.Bottom, new Vector2(0f, 34f), new Vector2(240f, 86f), LanguageKeys.keyOK, UiPalette.Green, UiPalette.GreenDeep);
+        screen.GetComponent<UIRewardPanel>()!.closeBtn = close;
+        return screen;
+    }
+
+    public static GameObject BattleOver()
+    {
+        var (screen, bg) = Dialog<UIBattleOver>(UIManager.strUIBattleOver, LanguageKeys.keyGameOver, new Vector2(760f, 560f));
+        UiKit.Fill("Swing", screen.transform).gameObject.SetActive(false);
+        UiKit.TextButton("BtnMain", bg, UiKit.Bottom, new Vector2(-180f, 34f), new Vector2(300f, 90f), LanguageKeys.keyBackMain, UiPalette.Blue, UiPalette.BlueDeep);
+        UiKit.TextButton("BtnAgain", bg, UiKit.Bottom, new Vector2(180f, 34f), new Vector2(300f, 90f), LanguageKeys.keyPlayAgain, UiPalette.Orange, UiPalette.OrangeDeep);
+        return screen;
+    }
+
+    public static GameObject SettlementPanel()
+    {
+        var (screen, bg) = Dialog<UISettlementPanel>(UIManager.strSettlementPanel, LanguageKeys.keyUserLevel, new Vector2(760f, 520f));
+        var close = UiKit.TextButton("CloseBtn", bg, UiKit.Bottom, new Vector2(0f, 34f), new Vector2(280f, 90f), LanguageKeys.keyOK, UiPalette.Green, UiPalette.GreenDeep);
+        screen.GetComponent<UISettlementPanel>()!.CloseBtn = close;
+        return screen;
+    }
+
+    /// <summary>A full page: title ribbon, back arrow, and a rounded panel for its contents ("Content").</summary>
+    private static GameObject Page<T>(string name, string titleKey) where T : Component, new()
+    {
+        var screen = UiKit.Screen<T>(name);
+        var content = UiKit.Fill("Content", screen.transform);
+        content.offsetMin = new Vector2(PageContentInset.X, 40f);
+        content.offsetMax = new Vector2(-PageContentInset.X, -PageContentInset.Y);
+        UiKit.Paint(content, UiPalette.Panel, UiPalette.Radius);
+        UiKit.Title(screen.transform, titleKey);
+        UiKit.BackButton(screen.transform);
+        return screen;
+    }
+
+    /// <summary>A dialog: "Shadow" dims (and blocks) what lies beneath, "bg" is the body with its title and a group alpha.</summary>
+    private static (GameObject screen, Transform bg) Dialog<T>(string name, string titleKey, Vector2 size) where T : Component, new()
+    {
+        var screen = UiKit.Screen<T>(name);
+        UiKit.Paint(UiKit.Fill("Shadow", screen.transform), UiPalette.Shade, 0f, hit: true);
+        var bg = UiKit.Panel("bg", screen.transform, UiKit.Center, Vector2.Zero, size, UiPalette.Panel, 28f);
+        bg.raycastTarget = true;
+        bg.gameObject.AddComponent<CanvasGroup>();
+        var header = UiKit.Panel("Header", bg.transform, UiKit.Top, new Vector2(0f, 36f), new Vector2(MathF.Min(size.X - 80f, 460f), 76f), UiPalette.Navy, 38f);
+        UiKit.Label(UiKit.Fill("Title", header.transform, 8f), titleKey, UiPalette.TitleSize - 6, UiPalette.TextLight);
+        return (screen, bg.transform);
+    }
+}

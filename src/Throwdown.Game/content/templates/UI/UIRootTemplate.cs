@@ -1,0 +1,97 @@
+using System.Numerics;
+using Throwdown.Engine;
+
+namespace Throwdown.Game;
+
+/// <summary>
+/// "Templates/UI/UIController": the persistent UI root. Its 2D canvas holds the top bar and (once started) every
+/// screen; beside it the UI and background cameras, the 3D-preview camera with the not-open tip, and the preview
+/// stand with the sky backdrop behind the preview.
+/// </summary>
+public static class UIRootTemplate
+{
+    /// <summary>The root stands far below the arenas, so battle cameras never see the preview stand.</summary>
+    public static readonly Vector3 RootPosition = new(0f, -500f, 0f);
+
+    public const int UILayer = 5;
+    public const int BackdropOrder = -100;
+    public const int CanvasOrder = 0;
+    public const int TipOrder = 40;
+
+    public static GameObject Build()
+    {
+        var root = new GameObject(UIController.RootName);
+        root.transform.position = RootPosition;
+
+        var canvas = ScaledCanvas(UIController.CanvasName, root.transform, CanvasOrder);
+        canvas.AddComponent<AdjustScaler>();
+        UITopPanelTemplate.Build(canvas.transform);
+
+        var uiCamera = new GameObject(UIController.UICameraName).AddComponent<Camera>();
+        uiCamera.transform.SetParent(root.transform, false);
+        uiCamera.cullingMask = 1 << UILayer;
+        uiCamera.clearFlags = CameraClearFlags.Depth;
+        uiCamera.depth = 10f;
+
+        // The menus' background camera (the camera manager switches it off in battle): drawn after the battle
+        // camera, it gives the menus the sky's colour; the backdrop canvas paints the sky's gradient on top in the
+        // preview camera's pass.
+        var bgCamera = new GameObject(UIController.BgCameraName).AddComponent<Camera>();
+        bgCamera.transform.SetParent(root.transform, false);
+        bgCamera.cullingMask = 0;
+        bgCamera.clearFlags = CameraClearFlags.SolidColor;
+        bgCamera.backgroundColor = Color.Lerp(UiPalette.SkyTop, UiPalette.SkyBottom, 0.55f);
+        bgCamera.depth = 1f;
+
+        var previewCamera = new GameObject(UIController.Show3DCameraName).AddComponent<Camera>();
+        previewCamera.transform.SetParent(root.transform, false);
+        previewCamera.transform.localPosition = new Vector3(0.15f, 0.98f, 10.09f);
+        previewCamera.transform.LookAt(root.transform.position);
+        previewCamera.cullingMask = 1 << UIMain.PreviewLayer;
+        previewCamera.clearFlags = CameraClearFlags.Depth;
+        previewCamera.fieldOfView = 24f;
+        previewCamera.depth = 5f;
+        NotOpenTip(previewCamera.transform);
+
+        var stand = new GameObject(UIController.Show3DParentName);
+        stand.transform.SetParent(root.transform, false);
+        var backdrop = ScaledCanvas("Canvas", stand.transform, BackdropOrder);
+        var backdropCanvas = backdrop.GetComponent<Canvas>()!;
+        backdropCanvas.renderMode = RenderMode.ScreenSpaceCamera;
+        backdropCanvas.worldCamera = previewCamera;
+        var bg = UiKit.Fill("Bg", backdrop.transform);
+        UiKit.Paint(bg, Color.white).sprite = UiArt.Get(UiArt.Sky);
+        var glow = UiKit.Node("Glow", bg, UiKit.Center, new Vector2(0f, -40f), new Vector2(760f, 760f));
+        UiKit.Paint(glow, Color.white).sprite = UiArt.Get(UiArt.SoftGlow);
+
+        root.AddComponent<UIController>();
+        return root;
+    }
+
+    /// <summary>A screen-covering canvas laid out at the reference size (1280×720 canvas units).</summary>
+    public static GameObject ScaledCanvas(string name, Transform? parent, int order)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = order;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(UiPalette.ReferenceWidth, UiPalette.ReferenceHeight);
+        scaler.matchWidthOrHeight = 1f;
+        go.layer = UILayer;
+        return go;
+    }
+
+    /// <summary>The tip shown over the 3D preview when a hero or weapon is still locked.</summary>
+    private static void NotOpenTip(Transform camera)
+    {
+        var tip = ScaledCanvas("NotOpen", camera, TipOrder);
+        tip.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        var panel = UiKit.Panel("PopupTip", tip.transform, UiKit.Center, new Vector2(0f, -150f), new Vector2(560f, 76f), UiPalette.NavySoft, 38f);
+        UiKit.Icon("NotOpen", panel.transform, UiKit.Left, new Vector2(16f, 0f), new Vector2(52f, 52f), UiArt.Lock);
+        var text = UiKit.Node("Text", panel.transform, UiKit.Center, new Vector2(26f, 0f), new Vector2(460f, 60f));
+        UiKit.Label(text, null, UiPalette.BodySize, UiPalette.TextLight);
+        tip.SetActive(false);
+    }
+}

@@ -1,0 +1,33 @@
+using Throwdown.Engine;
+
+namespace Throwdown.Game;
+
+/// <summary>Registers the UI root, every screen under "Templates/UI/" (the loading screen registers its own), the popups and the art.</summary>
+public static class UITemplates
+{
+    public static void Register(Runtime runtime)
+    {
+        var resources = runtime.Resources;
+        UiArt.Register(resources);
+        resources.RegisterTemplate(UIController.TemplatePath, UIRootTemplate.Build);
+        resources.RegisterTemplate(UITopPanelTemplate.FlyCoinTemplate, UITopPanelTemplate.BuildFlyCoin);
+        resources.RegisterTemplate(UIManager.PopupMsgTemplate, PopupTemplates.BuildPopupMsg);
+        resources.RegisterTemplate(UIManager.WorldMsgTemplate, PopupTemplates.BuildWorldMsg);
+        Screen(resources, UIManager.strUIMain, UIMainTemplate.Build);
+        Screen(resources, UIManager.strUIModeChoose, UIChooseModeTemplate.Build);
+        Screen(resources, UIManager.strUIBattlePanel, ScreenShellTemplates.BattlePanel);
+        Screen(resources, UIManager.strUIBattleOver, ScreenShellTemplates.BattleOver);
+        Screen(resources, UIManager.strUICharacterPage, ScreenShellTemplates.CharacterPage);
+        Screen(resources, UIManager.strUIWeaponPage, ScreenShellTemplates.WeaponPage);
+        Screen(resources, UIManager.strSystemSet, ScreenShellTemplates.SystemSetPage);
+        Screen(resources, UIManager.strTaskPanel, ScreenShellTemplates.TaskPanel);
+        Screen(resources, UIManager.strRankPanel, ScreenShellTemplates.RankPanel);
+        Screen(resources, UIManager.strExitPanel, ScreenShellTemplates.ExitPanel);
+        Screen(resources, UIManager.strDailyRewardPanel, ScreenShellTemplates.DailyRewardPanel);
+        Screen(resources, UIManager.strRewardPanel, ScreenShellTemplates.RewardPanel);
+        Screen(resources, UIManager.strSettlementPanel, ScreenShellTemplates.SettlementPanel);
+    }
+
+    private static void Screen(ResourceRegistry resources, string name, Func<GameObject> build)
+        => resources.RegisterTemplate(UIManager.TemplateFolder + name, build);
+}

@@ -1,0 +1,30 @@
+namespace Throwdown.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--scene", "render-test" }, "render-test", false, null)]
+    [InlineData(new[] { "--autopilot" }, null, true, null)]
+    [InlineData(new[] { "--bench-frames", "600", "--scene", "Finish02", "--autopilot" }, "Finish02", true, 600)]
+    public void New_flags_are_kept_in_the_options(string[] args, string? scene, bool autopilot, int? bench)
+    {
+        var cl = CommandLine.Parse(args);
+        Assert.Null(cl.Error);
+        Assert.Equal(scene, cl.Scene);
+        Assert.Equal(autopilot, cl.Autopilot);
+        Assert.Equal(bench, cl.BenchFrames);
+    }
+
+    [Theory]
+    [InlineData("--bench-frames", "0")]
+    [InlineData("--bench-frames", "-3")]
+    [InlineData("--bench-frames", "many")]
+    [InlineData("--scene")]
+    [InlineData("--dump-icons")]
+    public void Bad_values_are_reported_not_guessed(params string[] args)
+    {
+        var cl = CommandLine.Parse(args);
+        Assert.NotNull(cl.Error);
+        Assert.Contains(args[0], cl.Error);
+    }
+}

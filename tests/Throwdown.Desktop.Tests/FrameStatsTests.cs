@@ -1,0 +1,50 @@
+using System.Text.Json;
+
+namespace Throwdown.Desktop.Tests;
+
+public class FrameStatsTests
+{
+    [Fact]
+    public void The_summary_gives_the_median_the_95th_percentile_and_the_rate_of_the_recorded_frames()
+    {
+        var stats = new FrameStats(keepAll: 100);
+        // 100 frames: 1..100 ms, each with as many draw calls as its number.
+        for (var i = 1; i <= 100; i++)
+        {
+            stats.BeginFrame();
+            stats.DrawCalls = i;
+            stats.EndFrame(i);
+        }
+        var s = stats.Summarize();
+        Assert.Equal(100, s.frames);
+        Assert.Equal(50, s.medianMs);
+        Assert.Equal(95, s.p95Ms);
+        Assert.Equal(100 * 1000.0 / 5050, s.fps, 3);
+        Assert.Equal(51, s.drawCalls);
+        Assert.Equal(100, stats.LastDrawCalls);
+    }
+
+    [Fact]
+    public void The_json_line_uses_invariant_numbers_and_fixed_names()
+    {
+        var line = new BenchSummary(600, 12.3456, 20.5, 80.25, 17).ToJson();
+        using var doc = JsonDocument.Parse(line);
+        Assert.Equal(12.346, doc.RootElement.GetProperty("median_ms").GetDouble());
+        Assert.Equal(20.5, doc.RootElement.GetProperty("p95_ms").GetDouble());
+        Assert.Equal(17, doc.RootElement.GetProperty("draw_calls").GetInt32());
+        Assert.DoesNotContain("\n", line);
+    }
+
+    [Fact]
+    public void Immediate_draws_count_once_per_texture_run()
+    {
+        var stats = new FrameStats();
+        stats.BeginFrame();
+        stats.BatchTexture(5);
+        stats.BatchTexture(5);
+        stats.BatchTexture(7);
+        stats.CountMeshDraw();
+        stats.BatchTexture(7);
+        Assert.Equal(4, stats.DrawCalls);
+    }
+}

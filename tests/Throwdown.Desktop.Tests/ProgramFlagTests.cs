@@ -1,0 +1,65 @@
+using System.Text.Json;
+
+namespace Throwdown.Desktop.Tests;
+
+/// <summary>The flags that start straight in a scene, measure frames and export the icons, run as the real program.</summary>
+public class ProgramFlagTests
+{
+    [Fact]
+    public void An_unknown_scene_is_refused_with_the_list_of_known_scenes()
+    {
+        var data = Directory.CreateTempSubdirectory("throwdown-scene").FullName;
+        var (code, _, stderr) = GameProcess.Run(null, "--data-dir", data, "--scene", "no-such-scene");
+        Assert.Equal(2, code);
+        Assert.Contains("unknown scene 'no-such-scene'", stderr);
+        Assert.Contains("render-test", stderr);
+        Assert.Contains("launch", stderr);
+    }
+
+    [SkippableFact]
+    public void Bench_frames_prints_one_json_line_of_frame_times_and_exits_0()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
+        var data = Directory.CreateTempSubdirectory("throwdown-bench").FullName;
+        var (code, stdout, stderr) = GameProcess.Run(null, "--data-dir", data, "--scene", "render-test", "--bench-frames", "40");
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var json = Assert.Single(lines);
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        Assert.Equal(40, root.GetProperty("frames").GetInt32());
+        var median = root.GetProperty("median_ms").GetDouble();
+        Assert.True(median > 0, json);
+        Assert.True(root.GetProperty("p95_ms").GetDouble() >= median, json);
+        Assert.True(root.GetProperty("fps").GetDouble() > 0, json);
+        // The scene's static parts are merged, so it takes far fewer draws than it has renderers (over 50).
+        var draws = root.GetProperty("draw_calls").GetInt32();
+        Assert.InRange(draws, 3, 40);
+    }
+
+    [SkippableFact]
+    public void Every_icon_the_tables_name_gets_a_picture_with_a_clear_background()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
+        var folder = Path.Combine(GameProcess.ArtifactsDir, "icons");
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        var data = Directory.CreateTempSubdirectory("throwdown-icons").FullName;
+
+        var (code, stdout, stderr) = GameProcess.Run(null, "--data-dir", data, "--dump-icons", folder);
+
+        Assert.True(code == 0, $"exit code {code}: {stdout}{stderr}");
+        foreach (var name in new[] { "Icons_Hero_Rookie", "Icons_Weapon_Dagger", "Icons_Skill_Speed", "Icons_Character_Health", "Icons_kulou" })
+        {
+            var png = PngImage.Read(Path.Combine(folder, name + ".png"));
+            Assert.Equal((128, 128), (png.Width, png.Height));
+            Assert.Equal(0, png.Pixel(0, 0).a);
+            Assert.Equal(0, png.Pixel(127, 0).a);
+            var opaque = 0;
+            for (var y = 0; y < 128; y++)
+                for (var x = 0; x < 128; x++)
+                    if (png.Pixel(x, y).a > 200) opaque++;
+            Assert.True(opaque > 600, $"{name} has only {opaque} opaque pixels");
+            Assert.True(png.DistinctColours() > 8, $"{name} is nearly flat");
+        }
+    }
+}
