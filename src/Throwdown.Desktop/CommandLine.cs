@@ -19,6 +19,7 @@ public sealed class CommandLine
     public bool Autopilot;
     public int? BenchFrames;
     public string? DumpIconsTo;
+    public ShadowMode Shadows = ShadowMode.Auto;
     public string? Verb;
     public List<string> VerbArgs = new();
     public bool ShowHelp;
@@ -52,6 +53,11 @@ public sealed class CommandLine
                 case "--scene": cl.Scene = Next(); break;
                 case "--autopilot": cl.Autopilot = true; break;
                 case "--dump-icons": cl.DumpIconsTo = Next(); break;
+                case "--shadows":
+                    var mode = Next();
+                    if (Enum.TryParse<ShadowMode>(mode, true, out var shadows) && !int.TryParse(mode, out _)) cl.Shadows = shadows;
+                    else cl.Error ??= "--shadows needs auto, on or off";
+                    break;
                 case "--bench-frames":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var bench) && bench > 0) cl.BenchFrames = bench;
                     else cl.Error ??= "--bench-frames needs a positive integer";
@@ -96,6 +102,7 @@ public sealed class CommandLine
           --autopilot          let the computer play the user's hero (for the battle runner)
           --bench-frames N     run N frames as fast as possible, print one JSON line of frame times and exit
           --dump-icons DIR     write every icon the tables name as a PNG into DIR and exit
+          --shadows auto|on|off  the sun's shadow map (auto: only while frames stay well inside the budget)
         keys: F3 frame-time readout, F11 full screen
         """;
 }

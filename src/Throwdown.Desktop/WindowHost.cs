@@ -28,8 +28,7 @@ internal sealed class WindowHost
 
     public int Run()
     {
-        var flags = ConfigFlags.ResizableWindow;
-        if (Environment.GetEnvironmentVariable("THROWDOWN_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!FixedStep) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -40,7 +39,7 @@ internal sealed class WindowHost
         SetTargetFPS(FixedStep ? 0 : refresh > 0 ? refresh : 60);
         try
         {
-            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0);
+            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows);
             if (_options.DumpIconsTo != null) return IconDump.Write(_runtime, _options.DumpIconsTo);
             _runtime.Scenes.sceneLoaded += _ => FindSplash();
             _runtime.Scenes.LoadScene(_firstScene);

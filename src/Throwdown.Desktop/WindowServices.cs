@@ -22,7 +22,7 @@ internal sealed class WindowServices : IDisposable
     private readonly Action _backdrop;
     private UIDrawList? _list;
 
-    public WindowServices(Runtime runtime, int benchFrames)
+    public WindowServices(Runtime runtime, int benchFrames, ShadowMode shadows)
     {
         _runtime = runtime;
         Stats = new FrameStats(benchFrames);
@@ -30,7 +30,7 @@ internal sealed class WindowServices : IDisposable
         _measurer = new AtlasTextMeasurer(_atlas);
         runtime.GetSystem<UISystem>().textMeasurer = _measurer;
         _ctx = new RenderContext(Stats, _atlas);
-        _world = new WorldRenderer(_ctx);
+        _world = new WorldRenderer(_ctx, new ShadowBudget(shadows));
         _text = new TextPainter(_atlas, Stats);
         _ui = new UiPainter(_ctx, _text);
         Overlay = new FrameOverlay(Stats, _text);
@@ -86,6 +86,7 @@ internal sealed class WindowServices : IDisposable
         _runtime.GetSystem<AudioSystem>().Backend = new HeadlessAudioBackend();
         _audio.Dispose();
         _models.Dispose();
+        _world.Dispose();
         _ctx.Dispose();
         _atlas.Dispose();
     }

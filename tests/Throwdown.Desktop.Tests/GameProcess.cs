@@ -48,7 +48,18 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>
+    /// Runs the game; a run whose X server went away under it (GLFW could not open the display that was there a
+    /// moment before, which happens when parallel xvfb-run sessions share a display number) is run once more.
+    /// </summary>
     public static (int exitCode, string stdout, string stderr) Run(IDictionary<string, string?>? env, params string[] args)
+    {
+        var result = RunOnce(env, args);
+        if (result.exitCode != 0 && (result.stdout + result.stderr).Contains("Failed to open display")) result = RunOnce(env, args);
+        return result;
+    }
+
+    private static (int exitCode, string stdout, string stderr) RunOnce(IDictionary<string, string?>? env, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "throwdown.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

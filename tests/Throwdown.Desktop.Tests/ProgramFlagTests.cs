@@ -21,20 +21,20 @@ public class ProgramFlagTests
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
         var data = Directory.CreateTempSubdirectory("throwdown-bench").FullName;
-        var (code, stdout, stderr) = GameProcess.Run(null, "--data-dir", data, "--scene", "render-test", "--bench-frames", "40");
+        var (code, stdout, stderr) = GameProcess.Run(null, "--data-dir", data, "--scene", "render-test", "--bench-frames", "90");
         Assert.True(code == 0, $"exit code {code}: {stderr}");
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var json = Assert.Single(lines);
         using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
-        Assert.Equal(40, root.GetProperty("frames").GetInt32());
+        Assert.Equal(90, root.GetProperty("frames").GetInt32());
         var median = root.GetProperty("median_ms").GetDouble();
         Assert.True(median > 0, json);
         Assert.True(root.GetProperty("p95_ms").GetDouble() >= median, json);
         Assert.True(root.GetProperty("fps").GetDouble() > 0, json);
-        // The scene's static parts are merged, so it takes far fewer draws than it has renderers (over 50).
+        // Once settled, the scene's still parts are merged: far fewer draws than its more than 50 renderers.
         var draws = root.GetProperty("draw_calls").GetInt32();
-        Assert.InRange(draws, 3, 40);
+        Assert.InRange(draws, 3, 30);
     }
 
     [SkippableFact]

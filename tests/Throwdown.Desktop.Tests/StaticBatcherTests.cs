@@ -91,7 +91,7 @@ public class StaticBatcherTests
         EngineObject.Destroy(destroyed);
         hidden.SetActive(false);
         glass.GetComponent<MeshRenderer>()!.sharedMaterial!.transparent = true;
-        Frames(61);
+        Frames(1);
 
         Assert.Equal(1, _batcher.BatchedCount);
         Assert.True(_batcher.IsBatched(kept.GetComponent<MeshRenderer>()!));

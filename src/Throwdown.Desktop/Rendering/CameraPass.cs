@@ -54,6 +54,7 @@ internal sealed partial class CameraPass
         Start(view, width, height);
         Clear(view, width, height);
         _ctx.FlushBatch();
+        _ctx.Shaders.SetShadows(0f, default, ShadowMap.Size);
         Begin3D(view, width, height);
         SetupLighting(rendering, EColor.clear, view);
         _count = 0;

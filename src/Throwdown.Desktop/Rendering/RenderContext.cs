@@ -38,6 +38,12 @@ internal sealed unsafe class RenderContext : IDisposable
     /// <summary>A white disc fading to clear at its rim: particles and blob shadows.</summary>
     public Texture2D SoftDot { get; }
 
+    /// <summary>The sun's depth map bound with every lit draw (0: none).</summary>
+    public void UseShadowMap(uint depthTexture, int size)
+    {
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = new Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1 };
+    }
+
     /// <summary>Immediate-mode geometry waits in raylib's batch; flush it before a mesh so drawing order holds.</summary>
     public bool BatchPending;
 

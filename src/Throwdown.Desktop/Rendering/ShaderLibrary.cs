@@ -56,7 +56,24 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         uniform int pointCount;
         uniform vec4 pointPositions[4];
         uniform vec3 pointColors[4];
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
         out vec4 finalColor;
+        float SunVisibility(vec3 n, vec3 toSun)
+        {
+            if (shadowStrength <= 0.0) return 1.0;
+            vec4 p = lightVP * vec4(fragPosition + n * 0.04, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(n, toSun)), 0.0008);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return mix(1.0, lit / 9.0, shadowStrength);
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -65,6 +82,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             vec3 toView = normalize(viewPosition - fragPosition);
             vec3 toSun = -sunDirection;
             float diffuse = max(dot(n, toSun), 0.0);
+            if (diffuse > 0.0 && unlit < 0.5) diffuse *= SunVisibility(n, toSun);
             vec3 halfway = normalize(toSun + toView);
             float highlight = diffuse > 0.0 ? pow(max(dot(n, halfway), 0.0), 28.0) * 0.22 : 0.0;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
@@ -88,6 +106,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     public Shader Lit { get; }
     private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _viewPosition, _fogColor, _fogRange;
     private readonly int _emission, _unlit, _twoSided, _pointCount, _pointPositions, _pointColors;
+    private readonly int _lightVP, _shadowStrength, _shadowTexel;
 
     // Last values sent, so a run of draws with the same switches costs no uniform uploads.
     private Vector3 _lastEmission = new(-1f);
@@ -110,6 +129,12 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         _pointCount = GetShaderLocation(Lit, "pointCount");
         _pointPositions = GetShaderLocation(Lit, "pointPositions");
         _pointColors = GetShaderLocation(Lit, "pointColors");
+        _lightVP = GetShaderLocation(Lit, "lightVP");
+        _shadowStrength = GetShaderLocation(Lit, "shadowStrength");
+        _shadowTexel = GetShaderLocation(Lit, "shadowTexel");
+        // DrawMesh binds each material map's texture to its own slot and names it through the shader's location
+        // table: the shadow map travels as the "normal" map.
+        Lit.Locs[(int)ShaderLocationIndex.MapNormal] = GetShaderLocation(Lit, "shadowMap");
     }
 
     /// <summary>Per-camera lighting: directions and positions in GL space.</summary>
@@ -128,6 +153,15 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             fixed (Vector4* p = l.pointPositions) SetShaderValueV(Lit, _pointPositions, p, ShaderUniformDataType.Vec4, MaxPointLights);
             fixed (Vector3* c = l.pointColors) SetShaderValueV(Lit, _pointColors, c, ShaderUniformDataType.Vec3, MaxPointLights);
         }
+    }
+
+    /// <summary>Shadows from the sun's depth map for the view about to be drawn; strength 0 turns them off.</summary>
+    public void SetShadows(float strength, in Matrix4x4 lightViewProjection, int mapSize)
+    {
+        SetShaderValue(Lit, _shadowStrength, strength, ShaderUniformDataType.Float);
+        if (strength <= 0f) return;
+        SetShaderValueMatrix(Lit, _lightVP, lightViewProjection);
+        SetShaderValue(Lit, _shadowTexel, 1f / mapSize, ShaderUniformDataType.Float);
     }
 
     /// <summary>Per-draw switches; only changed values are sent.</summary>

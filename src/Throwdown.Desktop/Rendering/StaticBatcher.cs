@@ -63,9 +63,11 @@ internal sealed class StaticBatcher
     public void Update(RenderingSystem rendering)
     {
         _frame++;
+        var seen = 0;
         foreach (var r in rendering.Renderers)
         {
             if (r is not MeshRenderer mr) continue;
+            seen++;
             if (!_entries.TryGetValue(r, out var e))
             {
                 e = new Entry { renderer = mr };
@@ -74,7 +76,8 @@ internal sealed class StaticBatcher
             e.seen = _frame;
             Track(e);
         }
-        if (_entries.Count > rendering.Renderers.Count || _frame % 60 == 0) SweepGone();
+        // A destroyed renderer is no longer listed: its place in a chunk must go this very frame.
+        if (seen != _entries.Count) SweepGone();
         for (var i = _chunks.Count - 1; i >= 0; i--)
         {
             var c = _chunks[i];

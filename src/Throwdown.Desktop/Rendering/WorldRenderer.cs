@@ -9,19 +9,26 @@ namespace Throwdown.Desktop;
 /// screen's cameras in depth order, a later one over an earlier one. The UI's backdrop canvases go in after the
 /// first screen camera has cleared and before any 3D, so the preview stands in front of its backdrop.
 /// </summary>
-internal sealed unsafe class WorldRenderer
+internal sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly RenderContext _ctx;
     private readonly CameraPass _pass;
     private readonly List<Camera> _cameras = new();
+    private readonly ShadowBudget _budget;
+    private ShadowMap? _shadows;
+    private bool _shadowsFailed;
 
-    public WorldRenderer(RenderContext ctx)
+    public WorldRenderer(RenderContext ctx, ShadowBudget budget)
     {
         _ctx = ctx;
+        _budget = budget;
         _pass = new CameraPass(ctx);
     }
 
     public CameraPass Pass => _pass;
+
+    /// <summary>Whether the last frame drew the sun's shadow map.</summary>
+    public bool ShadowsOn { get; private set; }
 
     public void DrawFrame(Runtime runtime, int width, int height, Action backdrop)
     {
@@ -40,19 +47,61 @@ internal sealed unsafe class WorldRenderer
             if (camera.targetTexture == null) continue;
             RenderInto(camera, rendering);
         }
+        ShadowsOn = PrepareShadows(rendering);
         var first = true;
         foreach (var camera in _cameras)
         {
             if (camera.targetTexture != null) continue;
+            _ctx.Shaders.SetShadows(ShadowsOn ? 0.7f : 0f, _shadows?.LightViewProjection ?? default, ShadowMap.Size);
             _pass.Render(CameraView.Of(camera), rendering, width, height, first ? backdrop : null);
             first = false;
         }
+        _ctx.Shaders.SetShadows(0f, default, ShadowMap.Size);
         if (first)
         {
             ClearBackground(Raylib_cs.Color.Black);
             backdrop();
         }
         _cameras.Clear();
+    }
+
+    public void Dispose() => _shadows?.Dispose();
+
+    /// <summary>Draws the sun's depth map when a sun casts shadows and the budget allows; true when it did.</summary>
+    private bool PrepareShadows(RenderingSystem rendering)
+    {
+        Light? sun = null;
+        foreach (var light in rendering.Lights)
+        {
+            if (light.type == LightType.Directional && light.shadows && light.isActiveAndEnabled)
+            {
+                sun = light;
+                break;
+            }
+        }
+        Camera? main = null;
+        foreach (var camera in _cameras)
+        {
+            if (camera.targetTexture != null) continue;
+            main = camera;
+            break;
+        }
+        var on = _budget.Decide(sun != null && main != null && !_shadowsFailed, _ctx.Stats.FrameCount, _ctx.Stats.AverageMilliseconds);
+        if (on && _shadows == null)
+        {
+            _shadows = new ShadowMap(_ctx);
+            if (!_shadows.Ready)
+            {
+                // Some drivers refuse a depth-only target; blob shadows carry on alone.
+                _shadows.Dispose();
+                _shadows = null;
+                _shadowsFailed = true;
+                on = false;
+            }
+        }
+        if (on) _shadows!.Render(rendering, sun!, CameraView.Of(main!));
+        _ctx.UseShadowMap(on ? _shadows!.DepthTexture : 0, ShadowMap.Size);
+        return on;
     }
 
     /// <summary>Draws a camera into its render target now and reads the picture back (the engine's Camera.Render).</summary>
@@ -68,6 +117,7 @@ internal sealed unsafe class WorldRenderer
     {
         var rt = camera.targetTexture!;
         var target = _ctx.Targets.Get(rt);
+        _ctx.Shaders.SetShadows(0f, default, ShadowMap.Size);
         BeginTextureMode(target);
         _pass.Render(CameraView.Of(camera), rendering, rt.width, rt.height, null);
         EndTextureMode();

@@ -28,6 +28,7 @@ internal static partial class RenderTestScene
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.color = new Color(1f, 0.96f, 0.88f);
         sun.transform.rotation = MathUtil.FromEulerDegrees(50f, -35f, 0f);
+        sun.shadows = true;
 
         Solid("Ground", Primitives.Plane(80f, 80f), Vector3.Zero, Color.FromRgba32(0x7CC46AFF));
         var border = Primitives.Box(new Vector3(1.6f, 1f, 1f));

@@ -221,4 +221,28 @@ public partial class MapItemGenerator
 
     /// <summary>The settlement and battle-over screens; the screens supply it.</summary>
     partial void ShowBattleOver();
+
+    /// <summary>The end of the battle state: every combatant let go and parked, every pending refresh stopped.</summary>
+    public void Release()
+    {
+        foreach (var record in m_itemRecordDic.Values)
+        {
+            if (record == null) continue;
+            var body = record.player?.m_Instance;
+            if (record.player != null && body.IsAlive())
+            {
+                record.player.Release();
+                DisableAIControl(record.player);
+                var po = body.GetComponent<PoolObject>();
+                if (po != null && !po.IsPooled) PoolManager.instance?.ReturnObjectToPool(po);
+            }
+            else ReleaseItem(record);
+            if (record.refreshTask != null) TaskRunner.Instance().StopTask(record.refreshTask);
+        }
+        m_itemRecordDic.Clear();
+        MessageEventManager.Instance?.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
+    }
+
+    /// <summary>Parks a record's map item; the map items supply it.</summary>
+    partial void ReleaseItem(MapItemRecord record);
 }

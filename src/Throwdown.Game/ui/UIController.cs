@@ -66,6 +66,5 @@ public class UIController : Behaviour
         // The top bar sits above every screen, so it follows them in drawing order.
         uiCanvas.transform.Find(UITopPanel.ObjectName)?.SetAsLastSibling();
         NetworkProbe.Begin();
-        if (Environment.GetEnvironmentVariable("TD_PEEK") != null) gameObject.AddComponent<ZzPeek>();
     }
 }

@@ -15,12 +15,13 @@ public class UIDailyRewardPanel : GUIControl
         collectBtn?.onClick.AddListener(OnCollect);
     }
 
-    /// <summary>Counts the day and stamps the time, so the dialog stays closed until tomorrow.</summary>
+    /// <summary>
+    /// Closes the dialog without stamping the day: the dialog pays no reward yet, so it is offered again on the
+    /// next start instead of being marked as taken.
+    /// </summary>
     public void OnCollect()
     {
         SoundManager.PlayEffAudio(AppConst.Audio_BtnClick);
-        PlayerPrefsManager.SetInt(PlayerPrefsManager.DAY, PlayerPrefsManager.GetInt(PlayerPrefsManager.DAY, 0) + 1);
-        PlayerPrefsManager.SetLastLoginTime(DateTime.Now);
         UIManager._hide(UIManager.strDailyRewardPanel, true);
     }
 }

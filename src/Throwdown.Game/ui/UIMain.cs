@@ -1,4 +1,3 @@
-using FSM;
 using Throwdown.Engine;
 
 namespace Throwdown.Game;
@@ -10,7 +9,6 @@ namespace Throwdown.Game;
 /// </summary>
 public partial class UIMain : GUIControl
 {
-    public const string PreviewLayerName = "Show3D";
     public const int PreviewLayer = 15;
 
     public override string Name => nameof(UIMain);
@@ -51,6 +49,7 @@ public partial class UIMain : GUIControl
     public string oldChar = "";
 
     private GameObject? _previewHero;
+    private readonly List<(GameObject go, int layer)> _previewLayers = new();
     private Action<List<object?>>? _onVideoFinish;
     private Action<List<object?>>? _onVideoLoaded;
     private Action<List<object?>>? _onVideoShow;

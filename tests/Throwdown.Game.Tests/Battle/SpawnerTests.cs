@@ -40,6 +40,9 @@ public class SpawnerTests
         Assert.True(body.activeInHierarchy);
         Assert.InRange(Vector3.Distance(new Vector3(10, 0, 10), body.transform.position), 0f, 2.6f);
         Assert.Equal(back.m_playerHealth!.m_MaxHealth, back.m_playerHealth.m_CurrentHealth);
+        Assert.False(back.m_playerHealth.m_Dead);
+        back.m_playerHealth.TakeDamage(user.m_Id, 1, 1);
+        Assert.Equal(back.m_playerHealth.m_MaxHealth - 1, back.m_playerHealth.m_CurrentHealth);
         Assert.True(back.m_PlayerMove!.enabled && !back.m_PlayerMove.m_IsDead);
     }
 
@@ -114,5 +117,28 @@ public class SpawnerTests
         Assert.True(arena.Spawner.PositionNearPlayer(new Vector3(9.99f, 0, 0)));
         Assert.Equal("unkown", arena.Spawner.GetPlayerName("nobody"));
         Assert.Null(arena.Spawner.GetPlayerController("nobody"));
+    }
+
+    [Fact]
+    public void Release_parks_the_opponents_stops_their_respawns_and_leaves_the_users_body_to_its_scene()
+    {
+        var arena = new ArenaFixture();
+        SpawnGroup(arena, new Vector3(10, 0, 10), 2f);
+        var user = arena.AddUser(new Vector3(-20, 0, -20));
+        var alive = arena.AddAI(new Vector3(5, 0, 0), heroId: 2);
+        var killed = arena.AddAI(new Vector3(10, 0, 10), heroId: 2);
+        killed.m_playerHealth!.TakeDamage(user.m_Id, 9, 1);
+        var refresh = arena.Spawner.m_itemRecordDic[killed.m_Id]!.refreshTask!;
+        arena.Spawner.Release();
+        Assert.True(refresh.IsDone);
+        Assert.Empty(arena.Spawner.m_itemRecordDic);
+        Assert.True(alive.m_Instance!.GetComponent<PoolObject>()!.IsPooled);
+        Assert.True(killed.m_Instance!.GetComponent<PoolObject>()!.IsPooled);
+        Assert.True(user.m_Instance!.activeSelf);
+        Assert.Null(user.m_Instance.GetComponent<PoolObject>());
+        var kills = arena.Record(MessageEventManager.EventType.BATTLE_UPDATE_EXP);
+        arena.Run(arena.Spawner.m_playerRefreshTime + 1f);
+        Assert.Null(arena.Spawner.GetPlayerController(killed.m_Id));
+        Assert.Empty(kills);
     }
 }

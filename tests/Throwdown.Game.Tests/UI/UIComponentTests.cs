@@ -93,4 +93,26 @@ public class UIComponentTests
         Assert.Equal(turns, yaw > 30f && yaw < 70f);
         Assert.Equal(0f, model.transform.eulerAngles.X, 3);
     }
+
+    [Fact]
+    public void A_dialog_dims_behind_itself_then_pops_its_body_in()
+    {
+        var w = new UiWorld();
+        UIManager._show(UIManager.strDailyRewardPanel, false);
+        var dialog = UIManager.GetUI(UIManager.strDailyRewardPanel)!;
+        var fade = dialog.GetComponent<PopupWindow>()!.fade;
+        var body = dialog.transform.Find("bg")!;
+        Assert.Equal(fade, dialog.transform.Find("Shadow")!.gameObject.GetComponent<Image>()!.color.a, 4);
+        Assert.Equal(0f, body.gameObject.GetComponent<CanvasGroup>()!.alpha);
+        var widest = 0f;
+        for (var i = 0; i < 24; i++)
+        {
+            w.Step();
+            widest = MathF.Max(widest, body.localScale.X);
+        }
+        Assert.Equal(1f, body.gameObject.GetComponent<CanvasGroup>()!.alpha);
+        Assert.True(widest > 1.03f, "the body punches out");
+        w.Wait(0.3f);
+        Assert.Equal(1f, body.localScale.X, 3);
+    }
 }

@@ -104,4 +104,26 @@ public class UIMainLifecycleTests
         Assert.Contains("click_setting", w.Events());
         Assert.Contains("click_rank", w.Events());
     }
+
+    [Fact]
+    public void The_preview_hero_holds_the_weapon_in_use_on_the_preview_layer_until_the_screen_hides()
+    {
+        var w = new UiWorld();
+        PoolManager.Instance.Init();
+        UIManager.Show(UIManager.strUIMain, true);
+        w.Step();
+        var main = w.Screen<UIMain>(UIManager.strUIMain);
+        var weapon = main.lastPoolObject;
+        Assert.NotNull(weapon);
+        Assert.NotNull(main.m_HandObject);
+        Assert.Same(main.m_HandObject!.transform, weapon!.transform.parent);
+        Assert.Equal(ConfigManager.instance.GetWeaponById(UserDataManager.Instance.GetWeaponUse())!.name, weapon.PoolName);
+        Assert.All(weapon.GetComponentsInChildren<Transform>(true), t => Assert.Equal(UIMain.PreviewLayer, t.gameObject.layer));
+
+        UIManager.Hide(UIManager.strUIMain, false);
+        w.Wait(0.3f);
+        Assert.Null(main.lastPoolObject);
+        Assert.True(weapon.IsPooled);
+        Assert.All(weapon.GetComponentsInChildren<Transform>(true), t => Assert.NotEqual(UIMain.PreviewLayer, t.gameObject.layer));
+    }
 }

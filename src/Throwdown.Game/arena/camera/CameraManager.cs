@@ -69,9 +69,8 @@ public class CameraManager : Behaviour
 
         var hero = Instantiate(template);
         hero.name = "Hero";
-        hero.layer = PreviewLayer;
-        var skin = hero.GetComponentInChildren<SkinnedMeshRenderer>(true);
-        if (skin != null) skin.gameObject.layer = PreviewLayer;
+        // Our rigs are several meshes rather than one skinned mesh: every part goes on the preview layer.
+        SetLayerRecursively(hero, PreviewLayer);
         if (hero.GetComponent<SpinWithMouse>() == null) hero.AddComponent<SpinWithMouse>();
 
         var shadow = hero.transform.Find("Shadow");
@@ -117,5 +116,13 @@ public class CameraManager : Behaviour
             if (model.IsAlive() && model.activeSelf) curShowHero = model;
         if (!curShowHero.IsAlive()) return;
         curShowHero.GetComponent<PlayerMove>()?.PlayerAnimateTrig(name);
+    }
+
+    /// <summary>Puts an object and everything under it on <paramref name="layer"/> (for preview models and what they hold).</summary>
+    public static void SetLayerRecursively(GameObject go, int layer)
+    {
+        go.layer = layer;
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) SetLayerRecursively(t.GetChild(i).gameObject, layer);
     }
 }

@@ -39,21 +39,15 @@ public class PlayerHealth : Behaviour
         Reset();
     }
 
-    // Switching the component off and on (control disabled for a countdown) is not a new activation of the body.
-    private bool _componentOnlyDisabled;
-
+    /// <summary>
+    /// A body handed out again, or given control back after its death (its health was switched off with its AI), is
+    /// alive and whole.
+    /// </summary>
     public override void OnEnable()
     {
-        if (_componentOnlyDisabled)
-        {
-            _componentOnlyDisabled = false;
-            return;
-        }
         m_Dead = false;
         m_CurrentHealth = m_MaxHealth;
     }
-
-    public override void OnDisable() => _componentOnlyDisabled = gameObject.activeInHierarchy;
 
     public override void OnDestroy() => RemoveSkillListener();
 

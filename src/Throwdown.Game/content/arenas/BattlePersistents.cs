@@ -44,7 +44,11 @@ public static class BattlePersistents
         if (rig == null) return BuildCameraRig();
         if (rig.GetComponent<CameraLogic>() == null) rig.AddComponent<CameraLogic>();
         var cam = rig.GetComponentInChildren<Camera>(true);
-        if (cam != null && !cam.gameObject.CompareTag(Camera.MainCameraTag)) cam.gameObject.tag = Camera.MainCameraTag;
+        if (cam != null)
+        {
+            cam.gameObject.tag = Camera.MainCameraTag;
+            AddCaptureTool(cam.gameObject);
+        }
         return rig;
     }
 
@@ -76,15 +80,22 @@ public static class BattlePersistents
         camObject.transform.localPosition = LookOffset - forward * CameraDistance;
         var cam = camObject.AddComponent<Camera>();
         cam.fieldOfView = CameraFieldOfView;
+        cam.depth = -1f;
         cam.nearClipPlane = 1f;
         cam.farClipPlane = 200f;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.55f, 0.80f, 0.95f);
         // Hero previews (layer 15) and the screens belong to the menu cameras.
         cam.cullingMask = ~((1 << CameraManager.PreviewLayer) | (1 << Layers.UI));
-        var settings = GameSettings.Current;
-        if (settings.DebugLog || settings.DeveloperKeys) camObject.AddComponent<CameraShot>();
+        AddCaptureTool(camObject);
         return rig;
+    }
+
+    /// <summary>The high-resolution capture (the "k" key) is a developer's tool: only in runs with the debug log or developer keys.</summary>
+    private static void AddCaptureTool(GameObject camera)
+    {
+        var settings = GameSettings.Current;
+        if ((settings.DebugLog || settings.DeveloperKeys) && camera.GetComponent<CameraShot>() == null) camera.AddComponent<CameraShot>();
     }
 
     public static BattleCircleController BuildCircle()

@@ -9,7 +9,16 @@ public static partial class Finish03Scene
 {
     private static void Outside(ArenaKit kit)
     {
-        kit.Patch(0f, 0f, 260f, 260f, -0.02f, SandOutside);
+        // The desert round the wall, as a band from the field's edge outward so no floor lies under another.
+        var inner = Octagon(CornerRadius + 1.5f);
+        var outer = Octagon(150f);
+        for (var k = 0; k < 8; k++)
+        {
+            var j = (k + 1) % 8;
+            kit.At(outer[k].X * 0.5f, outer[k].Y * 0.5f).Mesh.Quad(
+                new Vector3(inner[k].X, -0.02f, inner[k].Y), new Vector3(outer[k].X, -0.02f, outer[k].Y),
+                new Vector3(outer[j].X, -0.02f, outer[j].Y), new Vector3(inner[j].X, -0.02f, inner[j].Y), SandOutside);
+        }
 
         for (var i = 0; i < 30; i++)
         {

@@ -144,6 +144,10 @@ public static partial class Finish03Scene
         Rubble(kit, 6f, -12.5f, 1.1f, 35f);
         foreach (var (x, z) in new[] { (6.5f, 6.5f), (-6.5f, 6.5f), (6.5f, -6.5f), (-6.5f, -6.5f) }) Pillar(kit, x, z, 1.3f);
         BrokenWall(kit, new Vector3(-14, 0, 0), new Vector3(-14, 0, 6), 1.8f, 10);
+        // A gate of two columns east of the plaza, one of them broken.
+        Pillar(kit, 14.5f, -2f, 3.4f);
+        Pillar(kit, 14.5f, 3f, 2.0f);
+        Rubble(kit, 16.2f, 0.6f, 0.9f, 40f);
     }
 
     private static void Spawns(ArenaSpawns s)

@@ -85,11 +85,27 @@ public partial class TaskInfoController
     /// <summary>The stored task list and chests (empty lists when nothing readable is stored).</summary>
     public TaskDataBase GetLocalTaskDataBase() => UserDataManager.Instance.GetObjectByKey<TaskDataBase>(PlayerPrefsManager.TASKINFO);
 
+    private string? _peekedText;
+    private TaskDataBase? _peeked;
+
+    /// <summary>
+    /// The stored list for look-ups only, parsed again only when the stored text changed: gameplay asks on every throw,
+    /// and parsing there would allocate in the middle of a battle. Never change what this returns.
+    /// </summary>
+    private TaskDataBase PeekLocalTaskDataBase()
+    {
+        var text = PlayerPrefsManager.GetString(PlayerPrefsManager.TASKINFO);
+        if (_peeked != null && ReferenceEquals(text, _peekedText)) return _peeked;
+        _peeked = GetLocalTaskDataBase();
+        _peekedText = PlayerPrefsManager.GetString(PlayerPrefsManager.TASKINFO);
+        return _peeked;
+    }
+
     /// <summary>Whether a completed task's reward waits to be collected.</summary>
     public bool IfTaskToGetReward()
     {
         if (!PlayerPrefsManager.HasKey(PlayerPrefsManager.TASKINFO)) return false;
-        foreach (var task in GetLocalTaskDataBase().taskList)
+        foreach (var task in PeekLocalTaskDataBase().taskList)
             if (task != null && task.currentNum == task.targetNum && !task.isReward) return true;
         return false;
     }
@@ -102,7 +118,7 @@ public partial class TaskInfoController
 
     private TaskInfo? FindTask(int taskType, bool openOnly)
     {
-        foreach (var task in GetLocalTaskDataBase().taskList)
+        foreach (var task in PeekLocalTaskDataBase().taskList)
         {
             if (task == null || task.taskType != taskType) continue;
             if (openOnly && task.currentNum >= task.targetNum) continue;

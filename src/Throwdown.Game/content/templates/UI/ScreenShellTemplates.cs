@@ -11,8 +11,11 @@ public static class ScreenShellTemplates
 {
     public static readonly Vector2 PageContentInset = new(48f, 124f);
 
-    public static GameObject CharacterPage() => Page<UICharacterPage>(UIManager.strUICharacterPage, LanguageKeys.keyHeroes);
-    public static GameObject WeaponPage() => Page<UIWeaponPage>(UIManager.strUIWeaponPage, LanguageKeys.keyWeapons);
+    /// <summary>The hero and weapon pages keep their right side free for the turning 3D model.</summary>
+    public const float ListShare = 0.42f;
+
+    public static GameObject CharacterPage() => Page<UICharacterPage>(UIManager.strUICharacterPage, LanguageKeys.keyHeroes, ListShare);
+    public static GameObject WeaponPage() => Page<UIWeaponPage>(UIManager.strUIWeaponPage, LanguageKeys.keyWeapons, ListShare);
     public static GameObject TaskPanel() => Page<UITaskPanel>(UIManager.strTaskPanel, LanguageKeys.keyDailyTasks);
     public static GameObject RankPanel() => Page<UIRankPanel>(UIManager.strRankPanel, LanguageKeys.keyLeaderboard);
 
@@ -33,7 +36,7 @@ public static class ScreenShellTemplates
 
     public static GameObject ExitPanel()
     {
-        var (screen, bg) = Dialog<UIExitPanel>(UIManager.strExitPanel, LanguageKeys.keyExitTitle, new Vector2(600f, 320f));
+        var (screen, bg) = Dialog<UIExitPanel>(UIManager.strExitPanel, LanguageKeys.keyExitTitle, new Vector2(600f, 270f));
         var exit = screen.GetComponent<UIExitPanel>()!;
         exit.txtTitle = bg.Find("Header/Title")?.gameObject.GetComponent<Text>();
         exit.btnSure = UiKit.TextButton("BtnSure", bg, UiKit.Bottom, new Vector2(-140f, 34f), new Vector2(230f, 84f), LanguageKeys.keySure, UiPalette.Red, UiPalette.RedDeep);
@@ -77,10 +80,11 @@ public static class ScreenShellTemplates
     }
 
     /// <summary>A full page: title ribbon, back arrow, and a rounded panel for its contents ("Content").</summary>
-    private static GameObject Page<T>(string name, string titleKey) where T : Component, new()
+    private static GameObject Page<T>(string name, string titleKey, float width = 1f) where T : Component, new()
     {
         var screen = UiKit.Screen<T>(name);
         var content = UiKit.Fill("Content", screen.transform);
+        content.anchorMax = new Vector2(width, 1f);
         content.offsetMin = new Vector2(PageContentInset.X, 40f);
         content.offsetMax = new Vector2(-PageContentInset.X, -PageContentInset.Y);
         UiKit.Paint(content, UiPalette.Panel, UiPalette.Radius);

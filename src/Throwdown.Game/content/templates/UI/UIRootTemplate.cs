@@ -33,14 +33,13 @@ public static class UIRootTemplate
         uiCamera.clearFlags = CameraClearFlags.Depth;
         uiCamera.depth = 10f;
 
-        // The menus' background camera (the camera manager switches it off in battle): drawn after the battle
-        // camera, it gives the menus the sky's colour; the backdrop canvas paints the sky's gradient on top in the
-        // preview camera's pass.
+        // The menus' background camera (the camera manager switches it off in battle). It clears depth only, so
+        // the sky painted by the backdrop canvas after the frame's first clear stays behind the 3D preview.
         var bgCamera = new GameObject(UIController.BgCameraName).AddComponent<Camera>();
         bgCamera.transform.SetParent(root.transform, false);
         bgCamera.cullingMask = 0;
-        bgCamera.clearFlags = CameraClearFlags.SolidColor;
-        bgCamera.backgroundColor = Color.Lerp(UiPalette.SkyTop, UiPalette.SkyBottom, 0.55f);
+        bgCamera.clearFlags = CameraClearFlags.Depth;
+        bgCamera.backgroundColor = UiPalette.SkyBottom;
         bgCamera.depth = 1f;
 
         var previewCamera = new GameObject(UIController.Show3DCameraName).AddComponent<Camera>();
