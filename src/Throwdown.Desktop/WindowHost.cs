@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Throwdown.Engine;
-using Throwdown.Game;
 using static Raylib_cs.Raylib;
 
 namespace Throwdown.Desktop;
@@ -14,7 +13,6 @@ internal sealed class WindowHost
     private readonly string _firstScene;
     private readonly Stopwatch _clock = new();
     private WindowServices? _services;
-    private SplashSequence? _splash;
 
     public WindowHost(Runtime runtime, CommandLine options, string firstScene)
     {
@@ -41,9 +39,7 @@ internal sealed class WindowHost
         {
             _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows);
             if (_options.DumpIconsTo != null) return IconDump.Write(_runtime, _options.DumpIconsTo);
-            _runtime.Scenes.sceneLoaded += _ => FindSplash();
             _runtime.Scenes.LoadScene(_firstScene);
-            FindSplash();
             return Loop(_services);
         }
         finally
@@ -70,7 +66,7 @@ internal sealed class WindowHost
             frame++;
 
             BeginDrawing();
-            f.Draw(_splash);
+            f.Draw();
             var done = false;
             var exitCode = 0;
             if (_options.ScreenshotPath != null && frame >= _options.Frames)
@@ -91,16 +87,6 @@ internal sealed class WindowHost
             if (done) return exitCode;
         }
         return 0;
-    }
-
-    private void FindSplash()
-    {
-        _splash = null;
-        foreach (var root in _runtime.World.Roots)
-        {
-            _splash = root.GetComponentInChildren<SplashSequence>();
-            if (_splash != null) return;
-        }
     }
 
     private static bool SaveScreenshot(string path)

@@ -1,5 +1,4 @@
 using Throwdown.Engine;
-using Throwdown.Game;
 using static Raylib_cs.Raylib;
 
 namespace Throwdown.Desktop;
@@ -60,14 +59,13 @@ internal sealed class WindowServices : IDisposable
         if (_atlas.RebuildIfNeeded()) _runtime.GetSystem<UISystem>().textMeasurer = _measurer;
     }
 
-    public void Draw(SplashSequence? splash)
+    public void Draw()
     {
         Stats.BeginFrame();
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         _list = _runtime.FindSystem<UISystem>()?.BuildDrawList();
         _world.DrawFrame(_runtime, width, height, _backdrop);
-        if (splash.IsAlive()) SplashPainter.Draw(splash, _text);
         if (_list != null) _ui.Paint(_list, height, backdrops: false);
         Overlay.Draw(width);
     }

@@ -16,6 +16,19 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("on", ShadowMode.On)]
+    [InlineData("OFF", ShadowMode.Off)]
+    [InlineData("auto", ShadowMode.Auto)]
+    public void Shadow_modes_are_read_by_name(string value, ShadowMode mode)
+    {
+        var cl = CommandLine.Parse(new[] { "--shadows", value });
+        Assert.Null(cl.Error);
+        Assert.Equal(mode, cl.Shadows);
+    }
+
+    [Theory]
+    [InlineData("--shadows", "1")]
+    [InlineData("--shadows", "soft")]
     [InlineData("--bench-frames", "0")]
     [InlineData("--bench-frames", "-3")]
     [InlineData("--bench-frames", "many")]

@@ -38,6 +38,18 @@ public class RenderSceneTests
     }
 
     [SkippableFact]
+    public void With_the_shadow_map_on_the_sun_darkens_the_ground_behind_casters()
+    {
+        var off = Shoot("render-test", "render-test-no-shadows.png", 20, "--shadows", "off");
+        var on = Shoot("render-test", "render-test-shadows.png", 20, "--shadows", "on");
+        // Shadowed grass: clearly green, but darker than lit grass; blob shadows show in both pictures.
+        static bool Shaded((byte r, byte g, byte b, byte a) p) => p.g > p.r + 30 && p.g > p.b + 30 && p.g < 175;
+        var shadedOff = CountAll(off, Shaded);
+        var shadedOn = CountAll(on, Shaded);
+        Assert.True(shadedOn > shadedOff + 3000, $"shaded grass: {shadedOff} pixels without the shadow map, {shadedOn} with it");
+    }
+
+    [SkippableFact]
     public void Chinese_text_draws_its_own_glyphs_not_question_marks()
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
@@ -56,13 +68,14 @@ public class RenderSceneTests
         Assert.True(differing > chineseInk / 2, "the Chinese line has the same shape as the line of question marks");
     }
 
-    private static PngImage Shoot(string scene, string file, int frames)
+    private static PngImage Shoot(string scene, string file, int frames, params string[] extra)
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
         var shot = Path.Combine(GameProcess.ArtifactsDir, file);
         File.Delete(shot);
         var data = Directory.CreateTempSubdirectory("throwdown-render").FullName;
-        var (code, _, stderr) = GameProcess.Run(null, "--data-dir", data, "--scene", scene, "--screenshot", shot, "--frames", frames.ToString());
+        var args = new[] { "--data-dir", data, "--scene", scene, "--screenshot", shot, "--frames", frames.ToString() }.Concat(extra).ToArray();
+        var (code, _, stderr) = GameProcess.Run(null, args);
         Assert.True(code == 0, $"exit code {code}: {stderr}");
         return PngImage.Read(shot);
     }
@@ -75,6 +88,15 @@ public class RenderSceneTests
         var n = 0;
         for (var y = 100; y < 460; y++)
             for (var x = x0; x < x1; x++)
+                if (test(png.Pixel(x, y))) n++;
+        return n;
+    }
+
+    private static int CountAll(PngImage png, Func<(byte, byte, byte, byte), bool> test)
+    {
+        var n = 0;
+        for (var y = 0; y < png.Height; y++)
+            for (var x = 0; x < png.Width; x++)
                 if (test(png.Pixel(x, y))) n++;
         return n;
     }
