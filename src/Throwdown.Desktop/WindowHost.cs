@@ -13,6 +13,7 @@ internal sealed class WindowHost
     private readonly string _firstScene;
     private readonly Stopwatch _clock = new();
     private WindowServices? _services;
+    private bool _everFocused;
 
     public WindowHost(Runtime runtime, CommandLine options, string firstScene)
     {
@@ -58,6 +59,7 @@ internal sealed class WindowHost
         {
             if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
             if (IsKeyPressed(KeyboardKey.F3)) f.Overlay.Visible = !f.Overlay.Visible;
+            FeedFocus();
             _runtime.Platform.screenWidth = GetScreenWidth();
             _runtime.Platform.screenHeight = GetScreenHeight();
             f.Input.Feed(_runtime.Input);
@@ -87,6 +89,18 @@ internal sealed class WindowHost
             if (done) return exitCode;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Tells the game when the window gains or loses the focus. A window that never had it (a virtual display without
+    /// a window manager) counts as focused, so the game does not pause itself there.
+    /// </summary>
+    private void FeedFocus()
+    {
+        var focused = IsWindowFocused();
+        _everFocused |= focused;
+        if (!_everFocused) return;
+        if (focused != _runtime.Platform.isFocused) _runtime.SetApplicationFocus(focused);
     }
 
     private static bool SaveScreenshot(string path)

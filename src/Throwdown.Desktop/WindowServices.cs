@@ -32,7 +32,7 @@ internal sealed class WindowServices : IDisposable
         _world = new WorldRenderer(_ctx, new ShadowBudget(shadows));
         _text = new TextPainter(_atlas, Stats);
         _ui = new UiPainter(_ctx, _text);
-        Overlay = new FrameOverlay(Stats, _text);
+        Overlay = new FrameOverlay(Stats, _text, Details);
         _backdrop = PaintBackdrop;
         runtime.GetSystem<RenderingSystem>().RenderRequested = _world.RenderNow;
 
@@ -42,6 +42,8 @@ internal sealed class WindowServices : IDisposable
         _models = new ModelIconRenderer(_ctx, _world.Pass);
         Icons = new IconFactory(runtime, _models);
         Icons.RegisterAll();
+
+        runtime.Platform.OpenUrlHandler = url => BrowserLauncher.Open(url, Warn);
 
         var shoot = new ShootButton();
         runtime.AddSystem(shoot);
@@ -70,6 +72,9 @@ internal sealed class WindowServices : IDisposable
         Overlay.Draw(width);
     }
 
+    private string Details() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"uploads: {_ctx.Meshes.Uploads} meshes, {_ctx.Textures.Uploads} textures   merged: {_ctx.Batcher.BatchedCount}   shadow map: {(_world.ShadowsOn ? "on" : "off")}");
+
     private void PaintBackdrop()
     {
         if (_list != null) _ui.Paint(_list, GetScreenHeight(), backdrops: true);
@@ -81,6 +86,7 @@ internal sealed class WindowServices : IDisposable
     {
         var rendering = _runtime.FindSystem<RenderingSystem>();
         if (rendering != null) rendering.RenderRequested = null;
+        _runtime.Platform.OpenUrlHandler = null;
         _runtime.GetSystem<AudioSystem>().Backend = new HeadlessAudioBackend();
         _audio.Dispose();
         _models.Dispose();

@@ -24,7 +24,6 @@ internal sealed unsafe partial class FontAtlas
         var latin = plan.Latin;
         var latinBold = plan.LatinBold;
         var cjk = plan.Cjk;
-        Missing = plan.Missing;
 
         var jobs = new List<Job>();
         if (_regular != null)

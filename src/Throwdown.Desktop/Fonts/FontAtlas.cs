@@ -46,13 +46,6 @@ internal sealed unsafe partial class FontAtlas : IDisposable
     /// <summary>The baseline's depth below the line's top, in em.</summary>
     public float Ascent { get; private set; } = 0.9f;
 
-    public bool HasSystemFont => _regular != null;
-    public bool HasCjkFont => _cjk != null;
-    public int GlyphCount => _glyphs.Count;
-    public int Rebuilds { get; private set; }
-
-    /// <summary>Wanted code points that no installed font has.</summary>
-    public int[] Missing { get; private set; } = Array.Empty<int>();
 
     /// <summary>The glyph to draw <paramref name="codepoint"/> at <paramref name="pixelSize"/>; false when the atlas lacks it.</summary>
     public bool TryGet(int codepoint, bool bold, float pixelSize, out Glyph glyph)
@@ -87,7 +80,6 @@ internal sealed unsafe partial class FontAtlas : IDisposable
         if (_pending.Count == 0) return false;
         _pending.Clear();
         Build();
-        Rebuilds++;
         return true;
     }
 

@@ -29,8 +29,6 @@ internal sealed class FontFile
 
     public bool Has(int codepoint) => _codepoints.Contains(codepoint);
 
-    public int GlyphCount => _codepoints.Count;
-
     /// <summary>Line height over font size, where the size is the ascender-to-descender height (raylib's convention).</summary>
     public float LineFactor => (Ascender - Descender + LineGap) / (float)Math.Max(1, Ascender - Descender);
 

@@ -21,8 +21,6 @@ internal sealed class IconFactory
         _models = models;
     }
 
-    public int ModelRenders { get; private set; }
-
     /// <summary>Registers the icons; returns how many paths were added.</summary>
     public int RegisterAll()
     {
@@ -43,11 +41,7 @@ internal sealed class IconFactory
         {
             var template = _runtime.Resources.Load<GameObject>(r.Template);
             var rendered = template != null ? _models.Render(template, r.Path, r.Kind == IconKind.Weapon) : null;
-            if (rendered != null)
-            {
-                ModelRenders++;
-                return rendered;
-            }
+            if (rendered != null) return rendered;
         }
         return IconSymbols.Paint(r);
     }

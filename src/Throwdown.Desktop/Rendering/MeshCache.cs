@@ -30,8 +30,6 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly List<EMesh> _stale = new();
     private int _frame;
 
-    public int Count => _entries.Count;
-
     /// <summary>Uploads since start: tells tests and the frame readout whether anything is re-sent every frame.</summary>
     public int Uploads { get; private set; }
 

@@ -16,8 +16,6 @@ internal sealed class TextPainter
         _stats = stats;
     }
 
-    public FontAtlas Atlas => _atlas;
-
     /// <summary>Width of <paramref name="text"/> at <paramref name="size"/> pixels.</summary>
     public float Measure(string text, float size, bool bold = false)
     {
@@ -25,8 +23,6 @@ internal sealed class TextPainter
         foreach (var rune in text.EnumerateRunes()) width += Advance(rune.Value, bold) * size;
         return width;
     }
-
-    public float LineHeight(float size) => size * _atlas.LineHeight;
 
     /// <summary>Draws one line with its top-left corner at (<paramref name="x"/>, <paramref name="top"/>) in screen pixels.</summary>
     public void Draw(string text, float x, float top, float size, Raylib_cs.Color color, bool bold = false)
@@ -52,14 +48,6 @@ internal sealed class TextPainter
             else if (cp > 32) _atlas.Request(cp);
             pen += Advance(cp, bold) * size;
         }
-    }
-
-    /// <summary>A line centred on (<paramref name="centerX"/>, <paramref name="top"/>), with an optional soft drop shadow.</summary>
-    public void DrawCentered(string text, float centerX, float top, float size, Raylib_cs.Color color, bool bold = false, Raylib_cs.Color? shadow = null)
-    {
-        var x = centerX - Measure(text, size, bold) * 0.5f;
-        if (shadow is { } s) Draw(text, x + size * 0.04f, top + size * 0.06f, size, s, bold);
-        Draw(text, x, top, size, color, bold);
     }
 
     private float Advance(int cp, bool bold)
