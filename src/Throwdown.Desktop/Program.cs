@@ -2,6 +2,9 @@ using Throwdown.Desktop;
 using Throwdown.Game;
 
 var options = CommandLine.Parse(args);
+// The headless battle runner needs no window and no display.
+if (options.Verb == SimCommand.Verb && options.Error == null)
+    return SimCommand.Run(options.ShowHelp ? new[] { "--help" } : options.VerbArgs, options.Seed, options.Scene, Console.Out, Console.Error);
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage);

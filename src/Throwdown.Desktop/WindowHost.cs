@@ -55,6 +55,7 @@ internal sealed class WindowHost
         var frame = 0;
         _clock.Restart();
         var last = _clock.Elapsed.TotalMilliseconds;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         while (!WindowShouldClose() && !_runtime.Platform.QuitRequested)
         {
             if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
@@ -79,8 +80,10 @@ internal sealed class WindowHost
             EndDrawing();
 
             var now = _clock.Elapsed.TotalMilliseconds;
-            f.Stats.EndFrame(now - last);
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            f.Stats.EndFrame(now - last, bytes - allocated);
             last = now;
+            allocated = bytes;
             if (_options.BenchFrames is { } bench && frame >= bench)
             {
                 Console.WriteLine(f.Stats.Summarize().ToJson());

@@ -8,12 +8,12 @@ public class FrameStatsTests
     public void The_summary_gives_the_median_the_95th_percentile_and_the_rate_of_the_recorded_frames()
     {
         var stats = new FrameStats(keepAll: 100);
-        // 100 frames: 1..100 ms, each with as many draw calls as its number.
+        // 100 frames: 1..100 ms, each with as many draw calls as its number and ten times as many bytes.
         for (var i = 1; i <= 100; i++)
         {
             stats.BeginFrame();
             stats.DrawCalls = i;
-            stats.EndFrame(i);
+            stats.EndFrame(i, i * 10);
         }
         var s = stats.Summarize();
         Assert.Equal(100, s.frames);
@@ -21,6 +21,7 @@ public class FrameStatsTests
         Assert.Equal(95, s.p95Ms);
         Assert.Equal(100 * 1000.0 / 5050, s.fps, 3);
         Assert.Equal(51, s.drawCalls);
+        Assert.Equal(510, s.allocatedBytes);
         Assert.Equal(100, stats.LastDrawCalls);
     }
 

@@ -32,6 +32,7 @@ public class ProgramFlagTests
         Assert.True(median > 0, json);
         Assert.True(root.GetProperty("p95_ms").GetDouble() >= median, json);
         Assert.True(root.GetProperty("fps").GetDouble() > 0, json);
+        Assert.True(root.GetProperty("alloc_bytes_per_frame").GetInt64() >= 0, json);
         // Once settled, the scene's still parts are merged: far fewer draws than its more than 50 renderers.
         var draws = root.GetProperty("draw_calls").GetInt32();
         Assert.InRange(draws, 3, 30);

@@ -10,14 +10,16 @@ internal sealed class FrameStats
     private readonly double[] _recent = new double[Window];
     private int _recentCount;
     private int _recentNext;
-    private double[] _all;
-    private int[] _allDraws;
+    private readonly double[] _all;
+    private readonly int[] _allDraws;
+    private readonly long[] _allBytes;
     private int _allCount;
 
     public FrameStats(int keepAll = 0)
     {
         _all = new double[Math.Max(0, keepAll)];
         _allDraws = new int[Math.Max(0, keepAll)];
+        _allBytes = new long[Math.Max(0, keepAll)];
     }
 
     /// <summary>Draw calls issued so far in the frame being drawn.</summary>
@@ -53,8 +55,8 @@ internal sealed class FrameStats
         _batchTexture = uint.MaxValue;
     }
 
-    /// <summary>Closes a frame that took <paramref name="milliseconds"/> from one frame start to the next.</summary>
-    public void EndFrame(double milliseconds)
+    /// <summary>Closes a frame that took <paramref name="milliseconds"/> from one frame start to the next and allocated <paramref name="bytes"/>.</summary>
+    public void EndFrame(double milliseconds, long bytes = 0)
     {
         LastDrawCalls = DrawCalls;
         FrameCount++;
@@ -65,6 +67,7 @@ internal sealed class FrameStats
         {
             _all[_allCount] = milliseconds;
             _allDraws[_allCount] = LastDrawCalls;
+            _allBytes[_allCount] = bytes;
             _allCount++;
         }
     }
@@ -88,8 +91,10 @@ internal sealed class FrameStats
     {
         var times = _all.AsSpan(0, _allCount).ToArray();
         var draws = _allDraws.AsSpan(0, _allCount).ToArray();
+        var bytes = _allBytes.AsSpan(0, _allCount).ToArray();
         Array.Sort(times);
         Array.Sort(draws);
+        Array.Sort(bytes);
         var total = 0.0;
         foreach (var t in times) total += t;
         return new BenchSummary(
@@ -97,7 +102,8 @@ internal sealed class FrameStats
             Percentile(times, 0.5),
             Percentile(times, 0.95),
             total > 0 ? _allCount * 1000.0 / total : 0,
-            draws.Length == 0 ? 0 : draws[draws.Length / 2]);
+            draws.Length == 0 ? 0 : draws[draws.Length / 2],
+            bytes.Length == 0 ? 0 : bytes[bytes.Length / 2]);
     }
 
     /// <summary>The value below which <paramref name="p"/> of the sorted values lie (nearest rank).</summary>
@@ -110,8 +116,8 @@ internal sealed class FrameStats
 }
 
 /// <summary>What <c>--bench-frames</c> prints.</summary>
-internal readonly record struct BenchSummary(int frames, double medianMs, double p95Ms, double fps, int drawCalls)
+internal readonly record struct BenchSummary(int frames, double medianMs, double p95Ms, double fps, int drawCalls, long allocatedBytes = 0)
 {
     public string ToJson() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"{{\"frames\":{frames},\"median_ms\":{medianMs:0.###},\"p95_ms\":{p95Ms:0.###},\"fps\":{fps:0.#},\"draw_calls\":{drawCalls}}}");
+        $"{{\"frames\":{frames},\"median_ms\":{medianMs:0.###},\"p95_ms\":{p95Ms:0.###},\"fps\":{fps:0.#},\"draw_calls\":{drawCalls},\"alloc_bytes_per_frame\":{allocatedBytes}}}");
 }

@@ -27,6 +27,8 @@ internal sealed unsafe partial class FontAtlas : IDisposable
     private readonly FontFile? _bold;
     private readonly FontFile? _cjk;
     private bool _ownTexture;
+    private long _lastBuild = long.MinValue / 2;
+    private const long MinRebuildIntervalMs = 250;
 
     public FontAtlas(FontFile? regular, FontFile? bold, FontFile? cjk, IEnumerable<int> codepoints)
     {
@@ -74,10 +76,16 @@ internal sealed unsafe partial class FontAtlas : IDisposable
         if ((_regular?.Has(codepoint) ?? false) || (_cjk?.Has(codepoint) ?? false)) _pending.Add(codepoint);
     }
 
-    /// <summary>Rebuilds the atlas when text asked for glyphs it lacked; true when it did.</summary>
+    /// <summary>
+    /// Rebuilds the atlas when text asked for glyphs it lacked; true when it did. Rebuilds are spaced out, so a
+    /// name typed in Chinese costs one rebuild every so often rather than one per character.
+    /// </summary>
     public bool RebuildIfNeeded()
     {
         if (_pending.Count == 0) return false;
+        var now = Environment.TickCount64;
+        if (now - _lastBuild < MinRebuildIntervalMs) return false;
+        _lastBuild = now;
         _pending.Clear();
         Build();
         return true;

@@ -31,12 +31,12 @@ internal sealed class IconCanvas
         var x1 = Math.Min(Size - 1, (int)MathF.Ceiling(max.X * Size) + 2);
         var y1 = Math.Min(Size - 1, (int)MathF.Ceiling(max.Y * Size) + 2);
         for (var y = y0; y <= y1; y++)
-        for (var x = x0; x <= x1; x++)
-        {
-            var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
-            var coverage = Math.Clamp(0.5f - shape(p) * Size, 0f, 1f);
-            if (coverage > 0f) Blend(x, y, color, coverage);
-        }
+            for (var x = x0; x <= x1; x++)
+            {
+                var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
+                var coverage = Math.Clamp(0.5f - shape(p) * Size, 0f, 1f);
+                if (coverage > 0f) Blend(x, y, color, coverage);
+            }
     }
 
     public void Circle(Vector2 c, float r, Color color)
@@ -113,19 +113,19 @@ internal sealed class IconCanvas
         var r = (int)MathF.Ceiling(width);
         var rim = new float[Size * Size];
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-        {
-            var best = 0f;
-            for (var dy = -r; dy <= r; dy++)
-            for (var dx = -r; dx <= r; dx++)
+            for (var x = 0; x < Size; x++)
             {
-                int sx = x + dx, sy = y + dy;
-                if ((uint)sx >= (uint)Size || (uint)sy >= (uint)Size) continue;
-                var fade = Math.Clamp(width + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                best = MathF.Max(best, _rgba[(sy * Size + sx) * 4 + 3] * fade);
+                var best = 0f;
+                for (var dy = -r; dy <= r; dy++)
+                    for (var dx = -r; dx <= r; dx++)
+                    {
+                        int sx = x + dx, sy = y + dy;
+                        if ((uint)sx >= (uint)Size || (uint)sy >= (uint)Size) continue;
+                        var fade = Math.Clamp(width + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                        best = MathF.Max(best, _rgba[(sy * Size + sx) * 4 + 3] * fade);
+                    }
+                rim[y * Size + x] = best;
             }
-            rim[y * Size + x] = best;
-        }
         for (var i = 0; i < rim.Length; i++)
         {
             var o = i * 4;

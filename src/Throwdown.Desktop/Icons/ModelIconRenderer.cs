@@ -139,28 +139,28 @@ internal sealed unsafe class ModelIconRenderer : IDisposable
             var src = (byte*)image.Data;
             var output = new byte[_size * _size * 4];
             for (var y = 0; y < _size; y++)
-            for (var x = 0; x < _size; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < Oversample; sy++)
-                for (var sx = 0; sx < Oversample; sx++)
+                for (var x = 0; x < _size; x++)
                 {
-                    var i = ((y * Oversample + sy) * big + x * Oversample + sx) * 4;
-                    var alpha = src[i + 3] / 255f;
-                    r += src[i] * alpha;
-                    g += src[i + 1] * alpha;
-                    b += src[i + 2] * alpha;
-                    a += alpha;
+                    float r = 0, g = 0, b = 0, a = 0;
+                    for (var sy = 0; sy < Oversample; sy++)
+                        for (var sx = 0; sx < Oversample; sx++)
+                        {
+                            var i = ((y * Oversample + sy) * big + x * Oversample + sx) * 4;
+                            var alpha = src[i + 3] / 255f;
+                            r += src[i] * alpha;
+                            g += src[i + 1] * alpha;
+                            b += src[i + 2] * alpha;
+                            a += alpha;
+                        }
+                    var o = (y * _size + x) * 4;
+                    if (a > 0f)
+                    {
+                        output[o] = (byte)Math.Clamp(r / a, 0f, 255f);
+                        output[o + 1] = (byte)Math.Clamp(g / a, 0f, 255f);
+                        output[o + 2] = (byte)Math.Clamp(b / a, 0f, 255f);
+                    }
+                    output[o + 3] = (byte)Math.Clamp(a / (Oversample * Oversample) * 255f, 0f, 255f);
                 }
-                var o = (y * _size + x) * 4;
-                if (a > 0f)
-                {
-                    output[o] = (byte)Math.Clamp(r / a, 0f, 255f);
-                    output[o + 1] = (byte)Math.Clamp(g / a, 0f, 255f);
-                    output[o + 2] = (byte)Math.Clamp(b / a, 0f, 255f);
-                }
-                output[o + 3] = (byte)Math.Clamp(a / (Oversample * Oversample) * 255f, 0f, 255f);
-            }
             return output;
         }
         finally

@@ -20,16 +20,9 @@ internal sealed partial class CameraPass
 {
     private PassItem[] _items = new PassItem[256];
     private int _count;
-    private static readonly ItemComparer s_comparer = new();
-
-    private sealed class ItemComparer : IComparer<PassItem>
-    {
-        public int Compare(PassItem a, PassItem b)
-        {
-            if (a.order != b.order) return a.order.CompareTo(b.order);
-            return b.depth.CompareTo(a.depth);
-        }
-    }
+    // A sort given an IComparer makes a delegate on every call; one made once keeps frames allocation-free.
+    private static readonly Comparison<PassItem> s_backToFront = static (a, b) =>
+        a.order != b.order ? a.order.CompareTo(b.order) : b.depth.CompareTo(a.depth);
 
     private void Add(object source, ItemKind kind, int order, Vector3 position)
     {
@@ -41,7 +34,7 @@ internal sealed partial class CameraPass
 
     private void DrawSorted(bool skipOpaque)
     {
-        Array.Sort(_items, 0, _count, s_comparer);
+        _items.AsSpan(0, _count).Sort(s_backToFront);
         _ctx.FlushBatch();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

@@ -226,16 +226,16 @@ internal sealed partial class CameraPass
                 CollectMesh(r, smr.sharedMesh, includeOpaque);
                 break;
             case SpriteRenderer sr when sr.sprite != null:
-                Add(r, IsShadow(r) ? ItemKind.Shadow : ItemKind.Sprite, r.sortingOrder, r.transform.position);
+                Add(r, IsShadow(r) ? ItemKind.Shadow : ItemKind.Sprite, IsShadow(r) ? int.MinValue : Order(r), r.transform.position);
                 break;
             case LineRenderer lr when lr.positionCount >= 2:
-                Add(r, ItemKind.Line, r.sortingOrder, r.transform.position);
+                Add(r, ItemKind.Line, Order(r), r.transform.position);
                 break;
             case TrailRenderer tr when tr.positionCount >= 2:
-                Add(r, ItemKind.Trail, r.sortingOrder, tr.GetPosition(tr.positionCount - 1));
+                Add(r, ItemKind.Trail, Order(r), tr.GetPosition(tr.positionCount - 1));
                 break;
             case TextMesh tm when !string.IsNullOrEmpty(tm.text):
-                Add(r, ItemKind.Text, r.sortingOrder, r.transform.position);
+                Add(r, ItemKind.Text, Order(r), r.transform.position);
                 break;
         }
     }
@@ -249,10 +249,13 @@ internal sealed partial class CameraPass
         if (!_frustum.Sees(center, b.extents.Length() * GlSpace.MaxScale(m))) return;
         var material = r.sharedMaterial;
         if (IsShadow(r)) Add(r, ItemKind.Shadow, int.MinValue, center);
-        else if (material is { transparent: true }) Add(r, ItemKind.TransparentMesh, r.sortingOrder * 1000 + material.renderQueue, center);
+        else if (material is { transparent: true }) Add(r, ItemKind.TransparentMesh, Order(r, material.renderQueue), center);
         else if (includeOpaque) Add(r, ItemKind.OpaqueMesh, 0, center);
         else if (_ctx.Meshes.TryGet(mesh, out var gpu)) _ctx.DrawMesh(gpu, m, material, EColor.white);
     }
 
     private static bool IsShadow(Renderer r) => r.gameObject.name == "Shadow";
+
+    /// <summary>The sorting key of see-through things: the renderer's sorting order, then the material's queue.</summary>
+    private static int Order(Renderer r, int queue = 0) => Math.Clamp(r.sortingOrder, -100_000, 100_000) * 1000 + Math.Clamp(queue, -999, 999);
 }

@@ -74,8 +74,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         // Only back faces go into the map: lit faces then never shadow themselves.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        foreach (var chunk in _ctx.Batcher.Chunks)
+        var chunks = _ctx.Batcher.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
         {
+            var chunk = chunks[i];
             if (chunk.merged == null || !view.SeesLayer(chunk.layer) || !frustum.Sees(chunk.center, chunk.radius)) continue;
             if (_ctx.Meshes.TryGet(chunk.merged, out var gpu)) Draw(gpu, Matrix4x4.Identity);
         }

@@ -94,13 +94,13 @@ internal static partial class RenderTestScene
         const int size = 64;
         var rgba = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var dx = (x + 0.5f) / size * 2f - 1f;
-            var dy = (y + 0.5f) / size * 2f - 1f;
-            var a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-            rgba[(y * size + x) * 4 + 3] = (byte)(MathF.Min(1f, a * 1.6f) * 110f);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                rgba[(y * size + x) * 4 + 3] = (byte)(MathF.Min(1f, a * 1.6f) * 110f);
+            }
         return Sprite.Create("Blob", size, size, rgba, pixelsPerUnit: 40f);
     }
 }

@@ -6,15 +6,15 @@ using Throwdown.Engine.BehaviourTrees;
 
 namespace Throwdown.Game;
 
-// Combatants: making them, their overhead displays, AI control, respawns after a kill, and the end of the battle.
+// Combatants: making them, their overhead displays, AI control, and respawns after a kill.
 public partial class MapItemGenerator
 {
-    private const float NavSampleDistance = 0.1f;
-    private const int NavPointAttempts = 100;
-
     // A spawn area with no low walkable point would keep the search going for ever; after this many rounds of
     // sampling the spawn counts as failed (the zero position), which GeneratePlayer already treats as a failure.
     private const int SpawnSearchRounds = 20;
+
+    /// <summary>Below this height a walkable point is ground level, fit for a combatant.</summary>
+    private const float GroundHeight = 0.1f;
 
     /// <summary>A combatant killed by another combatant: no more AI control, and (death-match) a respawn later.</summary>
     public void OnAIDead(string id)
@@ -69,9 +69,6 @@ public partial class MapItemGenerator
         if (failed) record.refreshTask = TaskRunner.Instance().StartTask(Refresh(type, id));
     }
 
-    /// <summary>Brings a gold or experience slot back; the map items supply it.</summary>
-    partial void RefreshItem(MapItemType type, string id, int groupKey);
-
     /// <summary>Makes the combatant of a slot: the user's hero from its template, an opponent from the pools.</summary>
     private MapItemRecord? GeneratePlayer(int groupKey, string id, Vector3 position, bool isPlayer)
     {
@@ -108,6 +105,8 @@ public partial class MapItemGenerator
         controller.SetupAI(id, aiName);
         controller.m_Id = id;
         MakeHpBar(id, po.gameObject, aiName, false);
+        // A pooled body gets its tree and its facing the first time it is handed out; later lives reuse them.
+        OpponentTrees.Equip(po.gameObject);
         EnableAIControl(controller);
         return record;
     }
@@ -162,87 +161,9 @@ public partial class MapItemGenerator
     {
         for (var round = 0; round < SpawnSearchRounds; round++)
         {
-            if (FindPointInNavMesh(centre, radius, out var point) && point.Y < 0.1f) return new Vector3(point.X, centre.Y, point.Z);
+            if (MapUtil.FindPointInNavMesh(centre, radius, out var point) && point.Y < GroundHeight)
+                return new Vector3(point.X, centre.Y, point.Z);
         }
         return Vector3.Zero;
     }
-
-    private static bool FindPointInNavMesh(Vector3 center, float range, out Vector3 result)
-    {
-        for (var i = 0; i < NavPointAttempts; i++)
-        {
-            var random = center + InsideUnitSphere() * range;
-            if (NavMesh.SamplePosition(random, out var hit, NavSampleDistance, NavMesh.AllAreas))
-            {
-                result = hit.position;
-                return true;
-            }
-        }
-        result = center;
-        return false;
-    }
-
-    private static Vector3 InsideUnitSphere()
-    {
-        while (true)
-        {
-            var p = new Vector3(Rng.Range(-1f, 1f), Rng.Range(-1f, 1f), Rng.Range(-1f, 1f));
-            if (p.LengthSquared() <= 1f) return p;
-        }
-    }
-
-    /// <summary>After a kill: the last one standing in battle royale wins; the user's death ends the battle.</summary>
-    public void CheckGameFinish(string killerId, string killedId)
-    {
-        if (BattleInfoController.Instance.IsBattleRoyale && GetRemainingPlayerNum() == 1)
-        {
-            var winner = GetPlayerALive();
-            if (winner != null)
-            {
-                DisableAIControl(winner);
-                winner.m_PlayerMove?.VictoryAnimate();
-            }
-        }
-        else if (killedId != m_UserMapId) return;
-        if ((m_EndGameTask == null || m_EndGameTask.IsDone) && !m_EndGame) m_EndGameTask = TaskRunner.Instance().StartTask(EndGame());
-    }
-
-    private IEnumerator EndGame()
-    {
-        DebugHelper.Log("EndGame");
-        m_EndGame = true;
-        var bus = MessageEventManager.Instance;
-        bus?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_RANK, new List<object?>());
-        bus?.TriggerEvent(MessageEventManager.EventType.BATTLE_GAME_FINISH, new List<object?> { GetPlayerRankIndex() });
-        yield return new WaitForSeconds(2f);
-        ShowBattleOver();
-        m_EndGameTask = null;
-    }
-
-    /// <summary>The settlement and battle-over screens; the screens supply it.</summary>
-    partial void ShowBattleOver();
-
-    /// <summary>The end of the battle state: every combatant let go and parked, every pending refresh stopped.</summary>
-    public void Release()
-    {
-        foreach (var record in m_itemRecordDic.Values)
-        {
-            if (record == null) continue;
-            var body = record.player?.m_Instance;
-            if (record.player != null && body.IsAlive())
-            {
-                record.player.Release();
-                DisableAIControl(record.player);
-                var po = body.GetComponent<PoolObject>();
-                if (po != null && !po.IsPooled) PoolManager.instance?.ReturnObjectToPool(po);
-            }
-            else ReleaseItem(record);
-            if (record.refreshTask != null) TaskRunner.Instance().StopTask(record.refreshTask);
-        }
-        m_itemRecordDic.Clear();
-        MessageEventManager.Instance?.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
-    }
-
-    /// <summary>Parks a record's map item; the map items supply it.</summary>
-    partial void ReleaseItem(MapItemRecord record);
 }

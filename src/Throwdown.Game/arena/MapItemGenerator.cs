@@ -27,13 +27,14 @@ public partial class MapItemGenerator
     }
 
     /// <summary>One slot of a spawn group: the thing spawned there now.</summary>
-    public partial class MapItemRecord
+    public class MapItemRecord
     {
         public string id = "";
         public string? name;
         public MapItemType itemType;
         public int configIndex;
         public PlayerController? player;
+        public BaseMapItem? itemControl;
         public Coroutine? refreshTask;
     }
 

@@ -3,8 +3,8 @@ using Throwdown.Engine;
 namespace Throwdown.Game;
 
 /// <summary>
-/// Registers the battle's templates (every hero's combatant, every weapon, the footprint and the overhead display)
-/// and the scene that shows them side by side.
+/// Registers the battle's templates (every hero's combatant, every weapon, the footprint, the overhead display and
+/// the map items) and the scene that shows them side by side.
 /// </summary>
 public static class BattleTemplates
 {
@@ -18,6 +18,7 @@ public static class BattleTemplates
         WeaponTemplates.Register(resources);
         FootPrintTemplate.Register(resources);
         HpBarTemplate.Register(resources);
+        MapItemTemplates.Register(resources);
         runtime.Scenes.Register(CharacterPreviewScene.Name, CharacterPreviewScene.Build);
     }
 }

@@ -71,8 +71,7 @@ public class GameStateBattle : StateBase
             circle.gameObject.SetActive(false);
         }
         PoolManager.instance?.Clear();
-        // The spawner lets go of this battle's combatants and items here, once it offers Release:
-        // MapItemGenerator.Instance.Release();
+        MapItemGenerator.Instance.Release();
         SoundManager.StopBackground();
         UIManager.GetUI(UIManager.strUIBattlePanel)?.GetComponent<UIBattlePanel>()?.ClearAllBattleInfo();
     }

@@ -15,8 +15,6 @@ public static class UITemplates
         resources.RegisterTemplate(UIManager.WorldMsgTemplate, PopupTemplates.BuildWorldMsg);
         Screen(resources, UIManager.strUIMain, UIMainTemplate.Build);
         Screen(resources, UIManager.strUIModeChoose, UIChooseModeTemplate.Build);
-        Screen(resources, UIManager.strUIBattlePanel, ScreenShellTemplates.BattlePanel);
-        Screen(resources, UIManager.strUIBattleOver, ScreenShellTemplates.BattleOver);
         Screen(resources, UIManager.strUICharacterPage, ScreenShellTemplates.CharacterPage);
         Screen(resources, UIManager.strUIWeaponPage, ScreenShellTemplates.WeaponPage);
         Screen(resources, UIManager.strSystemSet, ScreenShellTemplates.SystemSetPage);
@@ -25,7 +23,7 @@ public static class UITemplates
         Screen(resources, UIManager.strExitPanel, ScreenShellTemplates.ExitPanel);
         Screen(resources, UIManager.strDailyRewardPanel, ScreenShellTemplates.DailyRewardPanel);
         Screen(resources, UIManager.strRewardPanel, ScreenShellTemplates.RewardPanel);
-        Screen(resources, UIManager.strSettlementPanel, ScreenShellTemplates.SettlementPanel);
+        BattleHudTemplates.Register(resources);
     }
 
     private static void Screen(ResourceRegistry resources, string name, Func<GameObject> build)

@@ -1,0 +1,62 @@
+using System.Collections;
+using Throwdown.Engine;
+
+namespace Throwdown.Game;
+
+// The end of a battle: who won, the hand-over to the result screens, and letting go of everything at the end.
+public partial class MapItemGenerator
+{
+    private const float BattleOverDelay = 2f;
+
+    /// <summary>After a kill: the last one standing in battle royale wins; the user's death ends the battle.</summary>
+    public void CheckGameFinish(string killerId, string killedId)
+    {
+        if (BattleInfoController.Instance.IsBattleRoyale && GetRemainingPlayerNum() == 1)
+        {
+            var winner = GetPlayerALive();
+            if (winner != null)
+            {
+                DisableAIControl(winner);
+                winner.m_PlayerMove?.VictoryAnimate();
+            }
+        }
+        else if (killedId != m_UserMapId) return;
+        if ((m_EndGameTask == null || m_EndGameTask.IsDone) && !m_EndGame) m_EndGameTask = TaskRunner.Instance().StartTask(EndGame());
+    }
+
+    private IEnumerator EndGame()
+    {
+        DebugHelper.Log("EndGame");
+        m_EndGame = true;
+        var bus = MessageEventManager.Instance;
+        bus?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_RANK, new List<object?>());
+        bus?.TriggerEvent(MessageEventManager.EventType.BATTLE_GAME_FINISH, new List<object?> { GetPlayerRankIndex() });
+        yield return new WaitForSeconds(BattleOverDelay);
+        ShowBattleOver();
+        m_EndGameTask = null;
+    }
+
+    /// <summary>The settlement and battle-over screens; the screens supply it.</summary>
+    partial void ShowBattleOver();
+
+    /// <summary>The end of the battle state: every combatant let go and parked, every item parked, every pending refresh stopped.</summary>
+    public void Release()
+    {
+        foreach (var record in m_itemRecordDic.Values)
+        {
+            if (record == null) continue;
+            var body = record.player?.m_Instance;
+            if (record.player != null && body.IsAlive())
+            {
+                record.player.Release();
+                DisableAIControl(record.player);
+                var po = body.GetComponent<PoolObject>();
+                if (po != null && !po.IsPooled) PoolManager.instance?.ReturnObjectToPool(po);
+            }
+            else ReleaseItem(record);
+            if (record.refreshTask != null) TaskRunner.Instance().StopTask(record.refreshTask);
+        }
+        m_itemRecordDic.Clear();
+        MessageEventManager.Instance?.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
+    }
+}

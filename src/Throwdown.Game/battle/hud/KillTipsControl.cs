@@ -1,0 +1,119 @@
+using System.Collections;
+using Throwdown.Engine;
+using Throwdown.Engine.Tweening;
+
+namespace Throwdown.Game;
+
+/// <summary>
+/// The multi-kill tips: two to five kills by the user, each within 10 seconds of the one before, show the tip for
+/// the count for a moment. The same victim reported again within 3 seconds is one kill.
+/// </summary>
+public class KillTipsControl : Behaviour
+{
+    public const float Kill_Count_Interval = 10.0f;
+    public const float CorrectTime = 3.0f;
+    public const float TipShowTime = 1.5f;
+
+    public GameObject? killTipsTwo;
+    public GameObject? killTipsThree;
+    public GameObject? killTipsFour;
+    public GameObject? killTipsFive;
+    public bool m_InitUI;
+    public float lastKillTime;
+    public int countKillNum;
+    public Tween? currentAnim;
+    public string lastKill = "";
+
+    private readonly Action<List<object?>> _onBattleKilled;
+    private Coroutine? _hideTask;
+
+    public KillTipsControl() => _onBattleKilled = OnBattleKilled;
+
+    public void Init()
+    {
+        if (!m_InitUI)
+        {
+            m_InitUI = true;
+            killTipsTwo = transform.Find("KillTipsTwo")?.gameObject;
+            killTipsThree = transform.Find("KillTipsThree")?.gameObject;
+            killTipsFour = transform.Find("KillTipsFour")?.gameObject;
+            killTipsFive = transform.Find("KillTipsFive")?.gameObject;
+        }
+        gameObject.SetActive(false);
+        var bus = MessageEventManager.Instance;
+        // Shown again for every battle: one registration, however often.
+        bus?.RemoveListener(MessageEventManager.EventType.BATTLE_KILLED, _onBattleKilled);
+        bus?.RegisterListener(MessageEventManager.EventType.BATTLE_KILLED, _onBattleKilled);
+    }
+
+    public void Reset()
+    {
+        countKillNum = 0;
+        lastKillTime = 0f;
+        lastKill = "";
+        StopAnim();
+        HideTips();
+        MessageEventManager.Instance?.RemoveListener(MessageEventManager.EventType.BATTLE_KILLED, _onBattleKilled);
+    }
+
+    public override void OnDestroy()
+        => MessageEventManager.Instance?.RemoveListener(MessageEventManager.EventType.BATTLE_KILLED, _onBattleKilled);
+
+    /// <summary>[0] killer id, [1] killed id.</summary>
+    public void OnBattleKilled(List<object?> args)
+    {
+        var killer = args.Count > 0 ? args[0] as string : null;
+        if (killer == null || killer != MapItemGenerator.Instance.m_UserMapId) return;
+        var killed = args.Count > 1 ? args[1] as string ?? "" : "";
+        var now = Time.time;
+        if (killed == lastKill && now - lastKillTime < CorrectTime) return;
+        lastKill = killed;
+        countKillNum = now - lastKillTime > Kill_Count_Interval ? 1 : countKillNum + 1;
+        lastKillTime = now;
+        if (countKillNum < 2)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        StopAnim();
+        gameObject.SetActive(true);
+        HideTips();
+        var tip = countKillNum switch { 2 => killTipsTwo, 3 => killTipsThree, 4 => killTipsFour, _ => killTipsFive };
+        if (tip == null) return;
+        tip.SetActive(true);
+        currentAnim = PlayTip(tip.transform);
+        _hideTask = StartCoroutine(HideLater());
+    }
+
+    /// <summary>The tip pops in large and settles at its size.</summary>
+    private static Tween PlayTip(Transform tip)
+    {
+        tip.localScale = new System.Numerics.Vector3(1.7f);
+        return tip.DOScale(1f, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    private IEnumerator HideLater()
+    {
+        yield return new WaitForSeconds(TipShowTime);
+        currentAnim = null;
+        _hideTask = null;
+        gameObject.SetActive(false);
+    }
+
+    private void StopAnim()
+    {
+        if (currentAnim != null && currentAnim.IsActive()) currentAnim.Kill();
+        currentAnim = null;
+        // A newer tip keeps the whole show time: the hiding of the one before must not cut it short.
+        if (_hideTask != null) StopCoroutine(_hideTask);
+        _hideTask = null;
+    }
+
+    private void HideTips()
+    {
+        killTipsTwo?.SetActive(false);
+        killTipsThree?.SetActive(false);
+        killTipsFour?.SetActive(false);
+        killTipsFive?.SetActive(false);
+    }
+}

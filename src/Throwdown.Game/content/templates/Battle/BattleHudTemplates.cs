@@ -1,0 +1,18 @@
+using Throwdown.Engine;
+
+namespace Throwdown.Game;
+
+/// <summary>Registers the battle HUD, its pooled list rows, the battle-over and settlement screens, and their pictures.</summary>
+public static class BattleHudTemplates
+{
+    public static void Register(ResourceRegistry resources)
+    {
+        HudArt.Register(resources);
+        resources.RegisterTemplate(BattlePoolList.KillItemTemplate, BattleRowTemplates.KillItem);
+        resources.RegisterTemplate(BattlePoolList.RankItemTemplate, BattleRowTemplates.RankItem);
+        resources.RegisterTemplate(BattlePoolList.PlayerRankItemTemplate, BattleRowTemplates.PlayerRankItem);
+        resources.RegisterTemplate(UIManager.TemplateFolder + UIManager.strUIBattlePanel, UIBattlePanelTemplate.Build);
+        resources.RegisterTemplate(UIManager.TemplateFolder + UIManager.strUIBattleOver, UIBattleOverTemplate.Build);
+        resources.RegisterTemplate(UIManager.TemplateFolder + UIManager.strSettlementPanel, UISettlementTemplate.Build);
+    }
+}

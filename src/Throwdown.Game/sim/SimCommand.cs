@@ -1,0 +1,47 @@
+namespace Throwdown.Game;
+
+/// <summary><c>throwdown sim</c>: plays the battles the options ask for and prints one line for each.</summary>
+public static class SimCommand
+{
+    public const string Verb = "sim";
+
+    /// <summary>
+    /// Runs the verb. <paramref name="seed"/> and <paramref name="scene"/> are the program's own <c>--seed</c> and
+    /// <c>--scene</c> when its command line took those flags first. Returns the process exit status: 0 when every
+    /// battle ran without an error, 1 when one logged errors, 2 for bad options.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, int? seed, string? scene, TextWriter output, TextWriter error)
+    {
+        var options = SimOptions.Parse(args);
+        if (seed.HasValue) options.Seed = seed.Value;
+        if (scene != null)
+        {
+            if (scene is ArenaScene.Finish02 or ArenaScene.Finish03) options.Scene = scene;
+            else options.Error ??= "--scene needs Finish02 or Finish03";
+        }
+        if (options.ShowHelp)
+        {
+            output.WriteLine(SimOptions.Usage);
+            return 0;
+        }
+        if (options.Error != null)
+        {
+            error.WriteLine("throwdown sim: " + options.Error);
+            error.WriteLine(SimOptions.Usage);
+            return 2;
+        }
+        var status = 0;
+        for (var i = 0; i < options.Battles; i++)
+        {
+            var result = SimBattle.Play(options, unchecked(options.Seed + i));
+            output.WriteLine(options.Json ? result.ToJson() : result.ToLine());
+            output.Flush();
+            if (result.exceptions > 0)
+            {
+                status = 1;
+                if (result.firstError != null) error.WriteLine("throwdown sim: seed " + result.seed + ": " + result.firstError);
+            }
+        }
+        return status;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Throwdown.Game;
+
+/// <summary>The headless runner's settings, from the words after <c>throwdown sim</c>.</summary>
+public sealed class SimOptions
+{
+    public const string Usage = """
+        throwdown sim [options]        play whole battles without a window, one line per battle
+        options:
+          --mode deathmatch|royale   the battle mode (default deathmatch)
+          --battles N                how many battles, each with the next seed (default 1)
+          --seed S                   the first battle's seed (default 1); the same seed plays the same battle
+          --seconds T                battle seconds before a battle is stopped (default 180)
+          --bots N                   opponents instead of the arena's own number
+          --scene Finish02|Finish03  the arena (default: drawn at random, as the mode choice does)
+          --json                     one JSON object per line
+        """;
+
+    public int Mode = GameStateBattle.BattleMode_DeathMatch;
+    public int Battles = 1;
+    public int Seed = 1;
+    public float Seconds = 180f;
+    public int? Bots;
+    public string? Scene;
+    public bool Json;
+    public bool ShowHelp;
+    public string? Error;
+
+    public string ModeName => Mode == GameStateBattle.BattleMode_BattleRoyale ? "royale" : "deathmatch";
+
+    /// <summary>Reads <paramref name="args"/>; a problem is kept in <see cref="Error"/>, never thrown.</summary>
+    public static SimOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new SimOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                o.Error ??= a + " needs a value";
+                return null;
+            }
+            switch (a)
+            {
+                case "--mode":
+                    var mode = Next();
+                    if (mode is "deathmatch" or "death-match" or "dm") o.Mode = GameStateBattle.BattleMode_DeathMatch;
+                    else if (mode is "royale" or "battle-royale" or "br") o.Mode = GameStateBattle.BattleMode_BattleRoyale;
+                    else if (mode != null) o.Error ??= "--mode needs deathmatch or royale";
+                    break;
+                case "--battles":
+                    if (PositiveInt(Next(), out var battles)) o.Battles = battles;
+                    else o.Error ??= "--battles needs a positive integer";
+                    break;
+                case "--seed":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) o.Seed = seed;
+                    else o.Error ??= "--seed needs an integer";
+                    break;
+                case "--seconds":
+                    if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && seconds <= 24f * 3600f)
+                        o.Seconds = seconds;
+                    else o.Error ??= "--seconds needs a positive number of seconds";
+                    break;
+                case "--bots":
+                    if (PositiveInt(Next(), out var bots) && bots <= SimArena.MaxBots) o.Bots = bots;
+                    else o.Error ??= "--bots needs an integer from 1 to " + SimArena.MaxBots.ToString(CultureInfo.InvariantCulture);
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (scene is ArenaScene.Finish02 or ArenaScene.Finish03) o.Scene = scene;
+                    else if (scene != null) o.Error ??= "--scene needs Finish02 or Finish03";
+                    break;
+                case "--json": o.Json = true; break;
+                case "-h":
+                case "--help": o.ShowHelp = true; break;
+                default: o.Error ??= "unknown sim option " + a; break;
+            }
+        }
+        return o;
+    }
+
+    private static bool PositiveInt(string? text, out int value)
+        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;
+}
