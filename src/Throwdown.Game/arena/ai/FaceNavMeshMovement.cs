@@ -14,6 +14,9 @@ public class FaceNavMeshMovement : Behaviour
     public Quaternion m_lastRotation = Quaternion.Identity;
     public float rotateSpeed = 10f;
 
+    /// <summary>Rotations this close (about a twentieth of a degree apart) count as the same.</summary>
+    private const float SettledDot = 0.9999999f;
+
     public override void Awake()
     {
         agent = GetComponent<NavMeshAgent>();
@@ -34,7 +37,8 @@ public class FaceNavMeshMovement : Behaviour
         var direction = new Vector3(end.X - position.X, 0f, end.Z - position.Z);
         var target = direction.LengthSquared() > 1e-10f ? MathUtil.LookRotation(direction, Vector3.UnitY) : m_lastRotation;
         var blend = Quaternion.Lerp(m_lastRotation, target, Mathf.Clamp01(Time.deltaTime * rotateSpeed));
-        body.rotation = MathUtil.RotateTowards(body.rotation, blend, 360f);
+        // Once the body faces its way the turn is left alone: every write re-places all the body's parts.
+        if (MathF.Abs(Quaternion.Dot(blend, m_lastRotation)) < SettledDot) body.rotation = blend;
         m_lastRotation = blend;
     }
 }

@@ -94,6 +94,11 @@ public partial class UIBattlePanel
     {
         if (BattleInfoController.Instance.IsBattleRoyale || MapItemGenerator.Instance.m_EndGame) return;
         MakeRankRows();
+        RefreshRankRows();
+    }
+
+    private void RefreshRankRows()
+    {
         var list = MapItemGenerator.Instance.m_PlayerList;
         var user = 999;
         PlayerController? userController = null;

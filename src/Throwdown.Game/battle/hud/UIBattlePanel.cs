@@ -84,6 +84,8 @@ public partial class UIBattlePanel : GUIControl
     public override void OnEnable()
     {
         InitUI();
+        // A screen that is not yet on its canvas is being made (the UI root makes every screen once), not shown.
+        if (transform.parent == null) return;
         SwitchMode();
         killList.Clear();
         if (skillMK != null) skillMK.gameObject.SetActive(false);
@@ -192,6 +194,9 @@ public partial class UIBattlePanel : GUIControl
             panelRank?.SetActive(true);
             panelBattleRoyale?.SetActive(false);
             MakeRankRows();
+            // The list shows whoever is in the battle now, before the first change of experience re-ranks it
+            // (a spawner still marked as ended holds the last battle's list).
+            if (!MapItemGenerator.Instance.m_EndGame) RefreshRankRows();
         }
     }
 

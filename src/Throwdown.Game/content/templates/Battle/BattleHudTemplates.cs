@@ -2,11 +2,12 @@ using Throwdown.Engine;
 
 namespace Throwdown.Game;
 
-/// <summary>Registers the battle HUD, its pooled list rows, the battle-over and settlement screens, and their pictures.</summary>
+/// <summary>Registers the battle HUD, its pooled list rows, the battle-over and settlement screens, their pictures, and the scenes that preview them in the window.</summary>
 public static class BattleHudTemplates
 {
-    public static void Register(ResourceRegistry resources)
+    public static void Register(Runtime runtime)
     {
+        var resources = runtime.Resources;
         HudArt.Register(resources);
         resources.RegisterTemplate(BattlePoolList.KillItemTemplate, BattleRowTemplates.KillItem);
         resources.RegisterTemplate(BattlePoolList.RankItemTemplate, BattleRowTemplates.RankItem);
@@ -14,5 +15,6 @@ public static class BattleHudTemplates
         resources.RegisterTemplate(UIManager.TemplateFolder + UIManager.strUIBattlePanel, UIBattlePanelTemplate.Build);
         resources.RegisterTemplate(UIManager.TemplateFolder + UIManager.strUIBattleOver, UIBattleOverTemplate.Build);
         resources.RegisterTemplate(UIManager.TemplateFolder + UIManager.strSettlementPanel, UISettlementTemplate.Build);
+        BattlePreviewScene.Register(runtime);
     }
 }

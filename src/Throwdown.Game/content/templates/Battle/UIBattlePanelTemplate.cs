@@ -125,10 +125,11 @@ public static partial class UIBattlePanelTemplate
     private static void Pointers(Transform screen)
     {
         var area = UiKit.Fill("Pointers", screen);
-        var arrow = UiKit.Paint(UiKit.Node("EnemyArrow", area, UiKit.Center, Vector2.Zero, new Vector2(56f, 56f)), UiPalette.Red);
+        // A white arrow with a red one inside it: readable on grass, sand and stone alike.
+        var arrow = UiKit.Paint(UiKit.Node("EnemyArrow", area, UiKit.Center, Vector2.Zero, new Vector2(64f, 64f)), Color.white);
         arrow.sprite = HudArt.Get(HudArt.Arrow);
-        var dot = UiKit.Paint(UiKit.Node("Dot", arrow.transform, UiKit.Center, new Vector2(-4f, 0f), new Vector2(16f, 16f)), Color.white, 8f);
-        dot.raycastTarget = false;
+        var fill = UiKit.Paint(UiKit.Node("Fill", arrow.transform, UiKit.Center, new Vector2(2f, 0f), new Vector2(46f, 46f)), UiPalette.Red);
+        fill.sprite = HudArt.Get(HudArt.Arrow);
         arrow.gameObject.SetActive(false);
         area.gameObject.AddComponent<EnemyPointer>();
     }

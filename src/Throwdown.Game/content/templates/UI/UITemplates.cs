@@ -23,7 +23,7 @@ public static class UITemplates
         Screen(resources, UIManager.strExitPanel, ScreenShellTemplates.ExitPanel);
         Screen(resources, UIManager.strDailyRewardPanel, ScreenShellTemplates.DailyRewardPanel);
         Screen(resources, UIManager.strRewardPanel, ScreenShellTemplates.RewardPanel);
-        BattleHudTemplates.Register(resources);
+        BattleHudTemplates.Register(runtime);
     }
 
     private static void Screen(ResourceRegistry resources, string name, Func<GameObject> build)
