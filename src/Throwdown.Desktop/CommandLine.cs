@@ -17,6 +17,7 @@ public sealed class CommandLine
     public int Frames = 1;
     public string? Scene;
     public bool Autopilot;
+    public bool Royale;
     public int? BenchFrames;
     public string? DumpIconsTo;
     public ShadowMode Shadows = ShadowMode.Auto;
@@ -52,6 +53,11 @@ public sealed class CommandLine
                 case "--screenshot": cl.ScreenshotPath = Next(); break;
                 case "--scene": cl.Scene = Next(); break;
                 case "--autopilot": cl.Autopilot = true; break;
+                case "--mode":
+                    var battleMode = Next();
+                    if (battleMode is "deathmatch" or "royale") cl.Royale = battleMode == "royale";
+                    else cl.Error ??= "--mode needs deathmatch or royale";
+                    break;
                 case "--dump-icons": cl.DumpIconsTo = Next(); break;
                 case "--shadows":
                     var mode = Next();
@@ -99,7 +105,8 @@ public sealed class CommandLine
           --seed N             seed the random numbers
           --screenshot PATH --frames N   render N frames, save a PNG and exit
           --scene NAME         start in the scene NAME instead of the splash
-          --autopilot          let the computer play the user's hero (for the battle runner)
+          --autopilot          let the computer play the user's hero in a battle started with --scene
+          --mode deathmatch|royale   the mode of a battle started with --scene
           --bench-frames N     run N frames as fast as possible, print one JSON line of frame times and exit
           --dump-icons DIR     write every icon the tables name as a PNG into DIR and exit
           --shadows auto|on|off  the sun's shadow map (auto: only while frames stay well inside the budget)

@@ -33,4 +33,11 @@ if (!DisplayCheck.HasDisplay(out var reason))
     return 1;
 }
 
+// A battle arena named on the command line is entered through the real flow, as the mode choice would.
+if (QuickBattle.IsBattleScene(firstScene))
+{
+    QuickBattle.Create(firstScene, options.Royale ? GameStateBattle.BattleMode_BattleRoyale : GameStateBattle.BattleMode_DeathMatch, options.Autopilot);
+    firstScene = GameContent.LaunchScene;
+}
+
 return new WindowHost(runtime, options, firstScene).Run();

@@ -27,6 +27,10 @@ public sealed class Autopilot
     private const float StuckDistance = 0.4f;
     private const float DetourSeconds = 0.8f;
 
+    /// <summary>A player does not throw the instant the weapon is back: a pause of this many seconds, drawn anew each time.</summary>
+    private const float HesitateMin = 0.6f;
+    private const float HesitateMax = 1.8f;
+
     private readonly AutopilotSteering _steering = new();
     private bool _driving;
     private Vector3 _roamGoal;
@@ -37,6 +41,8 @@ public sealed class Autopilot
     private float _checkAt;
     private Vector3 _detour;
     private float _detourUntil = -1f;
+    private float _lastShootTime = float.NegativeInfinity;
+    private float _readyAt;
 
     /// <summary>True while the autopilot is steering a combatant.</summary>
     public bool Driving => _driving;
@@ -99,11 +105,17 @@ public sealed class Autopilot
         var toEnemy = Flat(enemy - position);
         var health = user.m_playerHealth;
         var shoot = user.m_playerShoot;
-        var ready = shoot != null && now > shoot.GetNextShootTime();
+        if (shoot != null && shoot.GetNextShootTime() != _lastShootTime)
+        {
+            _lastShootTime = shoot.GetNextShootTime();
+            _readyAt = _lastShootTime + Rng.Range(HesitateMin, HesitateMax);
+        }
+        var ready = shoot != null && now > shoot.GetNextShootTime() && now > _readyAt;
         fire = ready && LinedUp(t, enemy, distance);
         if (health != null && health.m_CurrentHealth <= 1 && health.m_MaxHealth > 1 && distance < KeepAway * 1.5f && !ready)
             return -toEnemy;
-        if (ready) return distance < KeepAway * 0.6f ? Vector3.Normalize(toEnemy - 0.5f * Sideways(toEnemy)) : toEnemy;
+        // Ready: face the opponent squarely, however close, and throw once lined up.
+        if (ready) return toEnemy;
         // Waiting for the weapon: circle the opponent, flipping the way round now and then, at a fighting distance.
         if (now >= _orbitFlipAt)
         {
@@ -111,7 +123,7 @@ public sealed class Autopilot
             _orbitFlipAt = now + Rng.Range(1.5f, 3.5f);
         }
         var around = Sideways(toEnemy) * _orbitSign;
-        var inOut = distance < KeepAway ? -0.8f : distance > ThrowRange - 2f ? 0.6f : 0f;
+        var inOut = distance < KeepAway ? -1.5f : distance > ThrowRange - 2f ? 0.6f : 0f;
         return Vector3.Normalize(around + toEnemy * inOut);
     }
 
@@ -151,7 +163,7 @@ public sealed class Autopilot
         if (now < _detourUntil) return _detour;
         if (now >= _checkAt)
         {
-            var moved = Vector3.DistanceSquared(Flat(position), Flat(_checkPosition));
+            var moved = new Vector2(position.X - _checkPosition.X, position.Z - _checkPosition.Z).LengthSquared();
             if (_checkAt > 0f && moved < StuckDistance * StuckDistance && wish.LengthSquared() > 0.01f)
             {
                 var angle = Rng.Range(0f, 360f);

@@ -8,22 +8,11 @@ internal static class SimArena
     /// <summary>The most opponents the runner spreads over an arena's opponent groups.</summary>
     public const int MaxBots = 63;
 
-    /// <summary>Gives the scene its spawner component when it has none yet, and sets the number of opponents if asked.</summary>
+    /// <summary>Sets the number of opponents when the run asks for one; the arena keeps its own otherwise.</summary>
     public static void Prepare(int? bots)
     {
-        var holder = GameObject.Find(ArenaSpawns.MapControllerName);
-        if (holder == null) return;
-        if (holder.GetComponent<MapController>() == null)
-        {
-            // An arena whose scene does not carry the spawner yet is given the one it would carry, on its named roots.
-            var controller = holder.AddComponent<MapController>();
-            var t = holder.transform;
-            controller.spawnPointsForAI = t.Find(ArenaSpawns.AIRootName);
-            controller.spawnPointsForGold = t.Find(ArenaSpawns.GoldRootName);
-            controller.spawnPointsForExp = t.Find(ArenaSpawns.ExpRootName);
-            controller.circlePoint = t.Find(ArenaSpawns.CirclePointName);
-        }
-        if (bots.HasValue) SetOpponents(holder.transform.Find(ArenaSpawns.AIRootName), bots.Value);
+        if (!bots.HasValue) return;
+        SetOpponents(GameObject.Find(ArenaSpawns.MapControllerName)?.transform.Find(ArenaSpawns.AIRootName), bots.Value);
     }
 
     /// <summary>

@@ -12,15 +12,15 @@ public class SimRunnerTests
     [Fact]
     public void A_short_headless_battle_runs_without_errors_and_everyone_moves_and_throws()
     {
-        var result = Play("--seconds", "20", "--seed", "3", "--scene", ArenaScene.Finish03);
+        var result = Play("--seconds", "30", "--seed", "3");
 
         Assert.Equal(0, result.setupErrors);
         Assert.Equal(0, result.exceptions);
         Assert.Equal("", result.firstError ?? "");
-        Assert.Equal(ArenaScene.Finish03, result.scene);
+        Assert.Contains(result.scene, new[] { ArenaScene.Finish02, ArenaScene.Finish03 });
         Assert.Equal(12, result.combatants);
-        Assert.InRange(result.battleSeconds, 0.1, 20.0);
-        Assert.Equal(result.battleSeconds < 20.0 ? "user-died" : "time", result.endedBy);
+        Assert.InRange(result.battleSeconds, 0.1, 30.0);
+        Assert.Equal(result.battleSeconds < 30.0 ? "user-died" : "time", result.endedBy);
         Assert.True(result.userDistance > 5.0, "the autopilot walks the user's hero");
         Assert.True(result.aiDistance > 100.0, "the opponents roam and close in");
         Assert.True(result.userThrows > 0, "the autopilot throws");

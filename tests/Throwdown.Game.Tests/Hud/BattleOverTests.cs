@@ -108,12 +108,12 @@ public class BattleOverTests
     }
 
     [Theory]
-    [InlineData(1, 0, true)]
-    [InlineData(2, 0, true)]
-    [InlineData(3, 0, true)]
-    [InlineData(4, 1, false)]
-    [InlineData(999, 1, false)]
-    public void A_battle_royale_place_shows_a_medal_for_the_podium_and_the_number_below_it(int place, int title, bool podium)
+    [InlineData(1, 0, true, "Victory!")]
+    [InlineData(2, 0, true, "Battle Over")]
+    [InlineData(3, 0, true, "Battle Over")]
+    [InlineData(4, 1, false, "Defeated")]
+    [InlineData(999, 1, false, "Defeated")]
+    public void A_battle_royale_place_shows_a_medal_for_the_podium_and_the_number_below_it(int place, int title, bool podium, string words)
     {
         var world = new HudWorld();
         StoreAccount(0, 0);
@@ -121,7 +121,10 @@ public class BattleOverTests
         var over = world.Screen<UIBattleOver>(UIManager.strUIBattleOver);
 
         over.SetBattleInfo();
+        UIManager.Show(UIManager.strUIBattleOver, true);
+        world.Step();
 
+        Assert.Equal(words, over.txtTitle!.text);
         Assert.Same(over.TitleBgShow[title], over.titleBg!.sprite);
         Assert.True(over.finalRankRow!.gameObject.activeSelf);
         Assert.False(over.gameTimeRow!.gameObject.activeSelf);

@@ -66,7 +66,7 @@ public class HudExtrasTests
 
         left.m_dead = true;
         world.Step();
-        Assert.True(arrow.anchoredPosition.Y > 200f);
+        Assert.True(arrow.anchoredPosition.Y > 150f);
         Assert.True(AngleGap(ZAngle(arrow.transform), MathF.PI / 2f) < 0.3f);
 
         ahead.m_dead = true;

@@ -78,7 +78,11 @@ internal sealed class HudWorld
         p.m_BattleInfo.m_BattleExp = exp;
         Spawner.m_itemRecordDic[id] = new MapItemGenerator.MapItemRecord
         {
-            id = id, name = name, itemType = MapItemGenerator.MapItemType.Player, configIndex = 20001, player = p,
+            id = id,
+            name = name,
+            itemType = MapItemGenerator.MapItemType.Player,
+            configIndex = 20001,
+            player = p,
         };
         Spawner.m_PlayerList.Add(p);
         if (isUser)

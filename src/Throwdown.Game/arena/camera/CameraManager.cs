@@ -51,6 +51,9 @@ public class CameraManager : Behaviour
         if (bg == null) return;
         show3DCamera = bg.gameObject.GetComponent<Camera>();
         bg.gameObject.SetActive(isOn);
+        // Our preview camera stands beside the background camera rather than under it: it goes with it, or the
+        // menu's hero would be drawn over the battle.
+        root!.transform.Find(UIController.Show3DCameraName)?.gameObject.SetActive(isOn);
     }
 
     /// <summary>Makes (once) and shows the preview model of <paramref name="heroId"/> under the caller's preview stand.</summary>

@@ -9,8 +9,11 @@ namespace Throwdown.Game;
 /// </summary>
 public class EnemyPointer : Behaviour
 {
-    /// <summary>How far inside the screen's edge the arrow's centre stays, in canvas units.</summary>
+    /// <summary>How far inside the screen's sides and bottom the arrow's centre stays, in canvas units.</summary>
     public float edgeInset = 46f;
+
+    /// <summary>The same at the top, below the counters and bars along the top edge.</summary>
+    public float topInset = 150f;
 
     /// <summary>An opponent this close to the edge (in pixels) still counts as shown.</summary>
     public float onScreenMargin = 8f;
@@ -76,15 +79,17 @@ public class EnemyPointer : Behaviour
         // Behind the camera the projection is mirrored; the opponent lies the other way.
         if (screenPoint.Z <= 0f) d = -d;
         if (d.LengthSquared() < 1e-6f) d = new Vector2(0f, -1f);
-        var inset = edgeInset * scale;
-        var hx = MathF.Max(1f, half.X - inset);
-        var hy = MathF.Max(1f, half.Y - inset);
-        var k = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hy / MathF.Abs(d.Y) : float.MaxValue);
-        var edge = d * k;
+        // The box the arrow's centre keeps to, in pixels from the screen's centre; it stays clear of the top bars.
+        var left = -half.X + edgeInset * scale;
+        var right = half.X - edgeInset * scale;
+        var bottom = -half.Y + edgeInset * scale;
+        var top = MathF.Max(bottom + 1f, half.Y - topInset * scale);
+        var kx = d.X > 1e-6f ? right / d.X : d.X < -1e-6f ? left / d.X : float.MaxValue;
+        var ky = d.Y > 1e-6f ? top / d.Y : d.Y < -1e-6f ? bottom / d.Y : float.MaxValue;
+        var edge = d * MathF.Max(0f, MathF.Min(kx, ky));
         var area = _area != null ? _area.rect.size : new Vector2(Screen.width, Screen.height) / scale;
         // The arrow is anchored at the area's centre; the area fills the screen.
-        var local = edge / scale;
-        local = Vector2.Clamp(local, -area * 0.5f, area * 0.5f);
+        var local = Vector2.Clamp(edge / scale, -area * 0.5f, area * 0.5f);
         arrow.anchoredPosition = local;
         arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
     }

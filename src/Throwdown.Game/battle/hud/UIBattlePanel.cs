@@ -1,5 +1,4 @@
 using Throwdown.Engine;
-using Throwdown.Engine.Tweening;
 
 namespace Throwdown.Game;
 

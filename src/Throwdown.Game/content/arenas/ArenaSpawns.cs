@@ -33,6 +33,12 @@ internal sealed class ArenaSpawns
         ExpRoot = ArenaKit.Child(MapController.transform, ExpRootName);
         CirclePoint = ArenaKit.Child(MapController.transform, CirclePointName);
         CirclePoint.position = circleCentre;
+        // The arena carries its spawner, wired to its named roots; it fills the arena when the scene starts.
+        var spawner = MapController.AddComponent<Throwdown.Game.MapController>();
+        spawner.spawnPointsForAI = AIRoot;
+        spawner.spawnPointsForGold = GoldRoot;
+        spawner.spawnPointsForExp = ExpRoot;
+        spawner.circlePoint = CirclePoint;
     }
 
     public GameObject MapController { get; }

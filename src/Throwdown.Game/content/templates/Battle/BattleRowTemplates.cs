@@ -10,7 +10,7 @@ namespace Throwdown.Game;
 /// </summary>
 public static class BattleRowTemplates
 {
-    public static readonly Vector2 KillRowSize = new(390f, 38f);
+    public static readonly Vector2 KillRowSize = new(370f, 38f);
     public static readonly Vector2 RankRowSize = new(290f, 34f);
     public static readonly Vector2 PlayerRankRowSize = new(760f, 84f);
 
@@ -19,7 +19,9 @@ public static class BattleRowTemplates
         var row = Row("UIKillItem", KillRowSize);
         UiKit.Paint(row, UIBattlePanelTemplate.Glass, KillRowSize.Y * 0.5f);
         NameLabel(UiKit.Span("Killer", row, new Vector2(0.03f, 0f), new Vector2(0.43f, 1f)), TextAnchor.MiddleRight);
-        UIBattlePanelTemplate.Picture("Weapon", row, UiKit.Center, Vector2.Zero, new Vector2(32f, 32f), null, Color.white);
+        // A light disc under the weapon keeps dark weapons readable on the dark row.
+        UiKit.Panel("WeaponBg", row, UiKit.Center, Vector2.Zero, new Vector2(34f, 34f), new Color(1f, 1f, 1f, 0.85f), 17f);
+        UIBattlePanelTemplate.Picture("Weapon", row, UiKit.Center, Vector2.Zero, new Vector2(30f, 30f), null, Color.white);
         NameLabel(UiKit.Span("Killed", row, new Vector2(0.57f, 0f), new Vector2(0.97f, 1f)), TextAnchor.MiddleLeft);
         row.gameObject.AddComponent<BattleKillItem>();
         return row.gameObject;

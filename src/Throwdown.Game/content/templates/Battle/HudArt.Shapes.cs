@@ -101,7 +101,7 @@ public static partial class HudArt
             new Shape(Polygon(-w, 0.5f, -w + 0.7f, 0.5f, -w + 0.7f, -0.8f, -w, -0.8f, -w + 0.35f, -0.15f), deep),
             new Shape(Polygon(w, 0.5f, w - 0.7f, 0.5f, w - 0.7f, -0.8f, w, -0.8f, w - 0.35f, -0.15f), deep),
             new Shape(Box(0f, 0.05f, w - 0.45f, 0.8f, 0.18f), face),
-            new Shape(Box(0f, 0.62f, w - 0.7f, 0.07f, 0.06f), Shine),
+            new Shape(Box(0f, -0.62f, w - 0.5f, 0.13f, 0.1f), new Color(0f, 0f, 0f, 0.12f)),
         };
     }
 }

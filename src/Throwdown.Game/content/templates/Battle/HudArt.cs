@@ -4,7 +4,7 @@ namespace Throwdown.Game;
 
 /// <summary>
 /// The battle HUD's and the result screens' own pictures, drawn in code once per world: pause, throw, person,
-/// skull, arrow, clock, safe zone, check mark, sparkle, the three medals and the two title ribbons. Each is a
+/// skull, arrow, clock, safe zone, check mark, sparkle, ring, disc, the three medals and the two title ribbons. Each is a
 /// stack of filled shapes on a box from −1 to 1 (y up; wide pictures span more in x), smoothed by 4×4 samples.
 /// </summary>
 public static partial class HudArt

@@ -43,7 +43,7 @@ public static partial class UIBattlePanelTemplate
     /// <summary>"ExpSlider" with its caption "ExpSlider/Level" and a badge for the look.</summary>
     private static void ExpBar(Transform screen)
     {
-        var rt = UiKit.Node("ExpSlider", screen, UiKit.TopLeft, new Vector2(24f, -22f), new Vector2(420f, 40f));
+        var rt = UiKit.Node("ExpSlider", screen, UiKit.TopLeft, new Vector2(24f, -22f), new Vector2(370f, 40f));
         var slider = rt.gameObject.AddComponent<Slider>();
         slider.interactable = false;
         slider.transition = Selectable.Transition.None;

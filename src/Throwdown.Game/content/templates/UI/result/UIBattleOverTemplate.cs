@@ -70,7 +70,8 @@ public static class UIBattleOverTemplate
     {
         var ribbon = UIBattlePanelTemplate.Picture("TitleBg", bg, UiKit.Top, new Vector2(0f, 58f), new Vector2(560f, 140f), HudArt.Get(HudArt.RibbonWin), Color.white);
         ribbon.preserveAspect = false;
-        UiKit.Label("Title", ribbon.transform, UiKit.Center, new Vector2(0f, 8f), new Vector2(420f, 84f), LanguageKeys.keyGameOver, UiPalette.TitleSize + 4, UiPalette.TextLight);
+        // The words follow the result, so the screen sets them (no language key of its own).
+        UiKit.Label("Title", ribbon.transform, UiKit.Center, new Vector2(0f, 8f), new Vector2(420f, 84f), null, UiPalette.TitleSize + 4, UiPalette.TextLight);
     }
 
     /// <summary>A result row: its caption at the left, its value (child named by the caller) at the right.</summary>
