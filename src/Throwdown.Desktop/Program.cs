@@ -1,10 +1,10 @@
 using Throwdown.Desktop;
 using Throwdown.Game;
 
+// The headless battle runner needs no window and no display, and reads its own options.
+if (args.Length > 0 && args[0] == SimCommand.Verb) return SimCommand.Run(args[1..], Console.Out, Console.Error);
+
 var options = CommandLine.Parse(args);
-// The headless battle runner needs no window and no display.
-if (options.Verb == SimCommand.Verb && options.Error == null)
-    return SimCommand.Run(options.ShowHelp ? new[] { "--help" } : options.VerbArgs, options.Seed, options.Scene, Console.Out, Console.Error);
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage);

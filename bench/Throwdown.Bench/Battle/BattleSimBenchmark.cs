@@ -10,6 +10,8 @@ namespace Throwdown.Bench.Battle;
 /// </summary>
 public static class BattleSimBenchmark
 {
+    private const int WarmupBattles = 3;
+
     public static int Run(string[] args)
     {
         var list = new List<string>(args);
@@ -22,8 +24,12 @@ public static class BattleSimBenchmark
             return 2;
         }
         var c = CultureInfo.InvariantCulture;
-        var warmup = SimBattle.Play(new SimOptions { Mode = options.Mode, Seconds = 30f, Bots = options.Bots, Scene = options.Scene }, unchecked(options.Seed - 1));
-        Console.WriteLine(string.Format(c, "battle: warm-up {0:F1} s at x{1:F0} (not counted)", warmup.battleSeconds, warmup.speedRatio));
+        // The runtime compiles hot code in tiers over the first few battle minutes; those battles are not counted.
+        for (var i = 0; i < WarmupBattles; i++)
+        {
+            var warmup = SimBattle.Play(new SimOptions { Mode = options.Mode, Seconds = 60f, Bots = options.Bots, Scene = options.Scene }, unchecked(options.Seed - 100 - i));
+            Console.WriteLine(string.Format(c, "battle: warm-up {0:F1} s at x{1:F0} (not counted)", warmup.battleSeconds, warmup.speedRatio));
+        }
 
         var results = new List<SimResult>();
         for (var i = 0; i < options.Battles; i++)

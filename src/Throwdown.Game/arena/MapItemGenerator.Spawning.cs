@@ -17,6 +17,9 @@ public partial class MapItemGenerator
     {
         hpBar = hpBarTemplate;
         m_PlayerRecord = null;
+        // Record ids repeat from battle to battle: the last battle's user id left here would make an opponent that
+        // happens to take it count as the user (its death would end a battle that has no user).
+        m_UserMapId = "";
         if (!root.IsAlive()) return;
         // The draw runs over all children, valid or not, so an invalid child can leave the battle without a user.
         var userGroup = Rng.Range(GetItemRecordIndex(MapItemType.Player), GetItemRecordIndex(MapItemType.Player) + root.childCount) + 1;

@@ -6,19 +6,12 @@ public static class SimCommand
     public const string Verb = "sim";
 
     /// <summary>
-    /// Runs the verb. <paramref name="seed"/> and <paramref name="scene"/> are the program's own <c>--seed</c> and
-    /// <c>--scene</c> when its command line took those flags first. Returns the process exit status: 0 when every
-    /// battle ran without an error, 1 when one logged errors, 2 for bad options.
+    /// Runs the verb with the words after it. Returns the process exit status: 0 when every battle ran without an
+    /// error, 1 when one logged errors, 2 for bad options.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, int? seed, string? scene, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var options = SimOptions.Parse(args);
-        if (seed.HasValue) options.Seed = seed.Value;
-        if (scene != null)
-        {
-            if (scene is ArenaScene.Finish02 or ArenaScene.Finish03) options.Scene = scene;
-            else options.Error ??= "--scene needs Finish02 or Finish03";
-        }
         if (options.ShowHelp)
         {
             output.WriteLine(SimOptions.Usage);

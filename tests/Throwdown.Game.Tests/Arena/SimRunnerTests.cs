@@ -55,7 +55,7 @@ public class SimRunnerTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        Assert.Equal(2, SimCommand.Run(args, null, null, output, error));
+        Assert.Equal(2, SimCommand.Run(args, output, error));
         Assert.StartsWith("throwdown sim: ", error.ToString());
         Assert.Contains("--battles N", error.ToString());
         Assert.Equal("", output.ToString());
@@ -65,7 +65,7 @@ public class SimRunnerTests
     public void Each_battle_prints_one_json_line_with_the_runs_figures()
     {
         var output = new StringWriter();
-        var status = SimCommand.Run(new[] { "--battles", "2", "--seconds", "3", "--json", "--bots", "3" }, 40, null, output, new StringWriter());
+        var status = SimCommand.Run(new[] { "--battles", "2", "--seconds", "3", "--json", "--bots", "3", "--seed", "40" }, output, new StringWriter());
 
         Assert.Equal(0, status);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -53,6 +53,8 @@ public class SpawningTests
         var arena = World();
         // A (two slots), B without its slot count, C (one slot): A gets 10001, C 10002.
         var root = Root((-8f, 0f, 2, ""), (0f, 8f, 1, "num"), (8f, 0f, 1, ""));
+        // As the previous battle's user left it.
+        arena.Spawner.m_UserMapId = "10002_0";
         arena.Runtime.Random.Reseed(SeedDrawing(draw, 10000, 10003));
         arena.Spawner.CreatePlayers(root, null);
 
@@ -71,7 +73,7 @@ public class SpawningTests
             Assert.InRange(Vector3.Distance(group.position, record.player.m_Instance!.transform.position), 0f, 2.01f);
         }
         Assert.Equal(userId, spawner.m_PlayerRecord?.id);
-        if (userId != null) Assert.Equal(userId, spawner.m_UserMapId);
+        Assert.Equal(userId ?? "", spawner.m_UserMapId);
     }
 
     [Fact]
