@@ -31,11 +31,11 @@ public class CompositeTests
     [InlineData("Par(S,S)", 1, TaskStatus.Success, "1,1")]
     [InlineData("Par(S,R)", 3, TaskStatus.Running, "1,3")]
     [InlineData("Par(R,F)", 1, TaskStatus.Failure, "1,1")]
-    public void Composites_answer_as_their_children_decide(string spec, int frames, TaskStatus expected, string updates)
+    public void Composites_answer_as_their_children_decide(string shape, int frames, TaskStatus expected, string updates)
     {
         var runtime = Runtime.CreateForTests();
         var leaves = new List<Step>();
-        var (_, tree) = TreeFixture.Make(Parse(spec, leaves));
+        var (_, tree) = TreeFixture.Make(Parse(shape, leaves));
 
         TreeFixture.Frames(runtime, frames);
 
@@ -86,11 +86,11 @@ public class CompositeTests
         Assert.True(restarting.IsRunning);
     }
 
-    private static Task Parse(string spec, List<Step> leaves)
+    private static Task Parse(string shape, List<Step> leaves)
     {
         var pos = 0;
-        var task = ParseNode(spec, ref pos, leaves);
-        Assert.Equal(spec.Length, pos);
+        var task = ParseNode(shape, ref pos, leaves);
+        Assert.Equal(shape.Length, pos);
         return task;
     }
 
