@@ -1,4 +1,5 @@
 using Throwdown.Engine;
+using Shape = Throwdown.Game.ShapeArt.Shape;
 
 namespace Throwdown.Game;
 

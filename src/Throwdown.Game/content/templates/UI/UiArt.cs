@@ -1,4 +1,5 @@
 using Throwdown.Engine;
+using Shape = Throwdown.Game.ShapeArt.Shape;
 
 namespace Throwdown.Game;
 
@@ -49,53 +50,7 @@ public static partial class UiArt
 
     public static Sprite? Get(string name) => Resources.Load<Sprite>(Folder + name);
 
-    /// <summary>One filled shape: inside test at a point, and its colour (drawn over what lies below).</summary>
-    private readonly record struct Shape(Func<float, float, bool> Inside, Color Color);
-
-    private static Sprite Paint(string name, Shape[] shapes)
-    {
-        var rgba = new byte[Size * Size * 4];
-        for (var py = 0; py < Size; py++)
-        {
-            for (var px = 0; px < Size; px++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < Samples; sy++)
-                {
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        var x = ((px + (sx + 0.5f) / Samples) / Size) * 2f - 1f;
-                        var y = 1f - ((py + (sy + 0.5f) / Samples) / Size) * 2f;
-                        var c = Color.clear;
-                        foreach (var s in shapes)
-                            if (s.Inside(x, y)) c = Over(s.Color, c);
-                        r += c.r * c.a;
-                        g += c.g * c.a;
-                        b += c.b * c.a;
-                        a += c.a;
-                    }
-                }
-                var i = (py * Size + px) * 4;
-                var n = Samples * Samples;
-                if (a > 0f)
-                {
-                    rgba[i] = Color.ToByte(r / a);
-                    rgba[i + 1] = Color.ToByte(g / a);
-                    rgba[i + 2] = Color.ToByte(b / a);
-                }
-                rgba[i + 3] = Color.ToByte(a / n);
-            }
-        }
-        return Sprite.Create(name, Size, Size, rgba);
-    }
-
-    private static Color Over(Color top, Color below)
-    {
-        var a = top.a + below.a * (1f - top.a);
-        if (a <= 0f) return Color.clear;
-        var k = below.a * (1f - top.a);
-        return new Color((top.r * top.a + below.r * k) / a, (top.g * top.a + below.g * k) / a, (top.b * top.a + below.b * k) / a, a);
-    }
+    private static Sprite Paint(string name, Shape[] shapes) => ShapeArt.Paint(name, shapes, Size, Samples);
 
     private static Sprite Gradient(string name, Color top, Color bottom)
     {

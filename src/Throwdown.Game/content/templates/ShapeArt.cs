@@ -1,0 +1,60 @@
+using Throwdown.Engine;
+
+namespace Throwdown.Game;
+
+/// <summary>
+/// Paints pictures in code from stacks of filled shapes, for the menus' and the HUD's own art: each shape is an
+/// inside test on a box from −1 to 1 in y (and −aspect to aspect in x, y up) with a colour drawn over what lies below,
+/// smoothed by sampling each pixel <c>samples</c>×<c>samples</c> times.
+/// </summary>
+internal static class ShapeArt
+{
+    public readonly record struct Shape(Func<float, float, bool> Inside, Color Color);
+
+    public static Sprite Paint(string name, Shape[] shapes, int size, int samples, int aspect = 1)
+    {
+        var width = size * aspect;
+        var rgba = new byte[width * size * 4];
+        var n = samples * samples;
+        for (var py = 0; py < size; py++)
+        {
+            for (var px = 0; px < width; px++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (var sy = 0; sy < samples; sy++)
+                {
+                    for (var sx = 0; sx < samples; sx++)
+                    {
+                        var x = ((px + (sx + 0.5f) / samples) / size) * 2f - aspect;
+                        var y = 1f - ((py + (sy + 0.5f) / samples) / size) * 2f;
+                        var c = Color.clear;
+                        foreach (var s in shapes)
+                            if (s.Inside(x, y)) c = Over(s.Color, c);
+                        r += c.r * c.a;
+                        g += c.g * c.a;
+                        b += c.b * c.a;
+                        a += c.a;
+                    }
+                }
+                var i = (py * width + px) * 4;
+                if (a > 0f)
+                {
+                    rgba[i] = Color.ToByte(r / a);
+                    rgba[i + 1] = Color.ToByte(g / a);
+                    rgba[i + 2] = Color.ToByte(b / a);
+                }
+                rgba[i + 3] = Color.ToByte(a / n);
+            }
+        }
+        return Sprite.Create(name, width, size, rgba);
+    }
+
+    /// <summary>Colour <paramref name="top"/> laid over <paramref name="below"/>.</summary>
+    public static Color Over(Color top, Color below)
+    {
+        var a = top.a + below.a * (1f - top.a);
+        if (a <= 0f) return Color.clear;
+        var k = below.a * (1f - top.a);
+        return new Color((top.r * top.a + below.r * k) / a, (top.g * top.a + below.g * k) / a, (top.b * top.a + below.b * k) / a, a);
+    }
+}
