@@ -13,6 +13,7 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
     internal bool _awoken;
     internal bool _started;
+    internal bool _startQueued;
     internal bool _onEnableCalled;
     internal int _registryIndex = -1;
 

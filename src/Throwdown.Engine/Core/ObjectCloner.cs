@@ -54,6 +54,7 @@ internal static class ObjectCloner
         {
             b._awoken = false;
             b._started = false;
+            b._startQueued = false;
             b._onEnableCalled = false;
             b._registryIndex = -1;
         }

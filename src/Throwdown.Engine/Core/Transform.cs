@@ -16,9 +16,19 @@ public sealed class Transform : Component
     private bool _dirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _inverseValid;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets renderers skip unchanged objects.</summary>
-    public int version { get; private set; }
+    private int _version;
+
+    /// <summary>
+    /// Changes whenever this transform or an ancestor changed since it was last read; lets renderers skip unchanged
+    /// objects. Reading it brings the world matrix up to date, so the next change is seen as a new version.
+    /// </summary>
+    public int version
+    {
+        get { Refresh(); return _version; }
+    }
 
     public Transform? parent
     {
@@ -159,10 +169,21 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 p)
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+
+    /// <summary>The inverse of <see cref="localToWorldMatrix"/>, kept until this transform or an ancestor changes.</summary>
+    public Matrix4x4 worldToLocalMatrix
     {
-        Matrix4x4.Invert(localToWorldMatrix, out var inv);
-        return Vector3.Transform(p, inv);
+        get
+        {
+            Refresh();
+            if (!_inverseValid)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseValid = true;
+            }
+            return _worldToLocal;
+        }
     }
 
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
@@ -230,15 +251,24 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        // A dirty transform has only dirty descendants (a child cleans up through its parent), so a subtree that is
+        // already dirty needs no second walk: moving a rig several times a frame costs one walk.
+        if (_dirty) return;
         _dirty = true;
-        version++;
+        _version++;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, composed in place: the rows of the rotation scaled by the axes.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var sx = _localScale.X; var sy = _localScale.Y; var sz = _localScale.Z;
+        local.M11 *= sx; local.M12 *= sx; local.M13 *= sx;
+        local.M21 *= sy; local.M22 *= sy; local.M23 *= sy;
+        local.M31 *= sz; local.M32 *= sz; local.M33 *= sz;
+        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         if (_parent == null)
         {
             _localToWorld = local;
@@ -250,6 +280,7 @@ public sealed class Transform : Component
             _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
         }
         _dirty = false;
+        _inverseValid = false;
     }
 
     internal IReadOnlyList<Transform> Children => _children;

@@ -106,7 +106,11 @@ public sealed class World
     {
         b._onEnableCalled = true;
         Register(b);
-        if (!b._started) _startQueue.Add(b);
+        if (!b._started && !b._startQueued)
+        {
+            b._startQueued = true;
+            _startQueue.Add(b);
+        }
         b.OnEnable();
     }
 
@@ -127,7 +131,9 @@ public sealed class World
 
     internal void OnActiveInHierarchyChanged(GameObject go, bool isActive)
     {
-        if (go._isTemplate || go._pendingLifecycle) return;
+        if (go._isTemplate) return;
+        PhysicsWorld.OnHierarchyChanged(go);
+        if (go._pendingLifecycle) return;
         Propagate(go, isActive, true);
     }
 
@@ -153,6 +159,7 @@ public sealed class World
     internal void OnParentChanged(GameObject go, bool wasRoot, bool isRoot)
     {
         if (go._isTemplate) return;
+        PhysicsWorld.OnHierarchyChanged(go);
         if (wasRoot && !isRoot) _roots.Remove(go);
         else if (!wasRoot && isRoot)
         {
@@ -202,15 +209,22 @@ public sealed class World
 
     internal void RunStarts()
     {
-        // Starts called here may enable further behaviours; those start in the same pass.
+        // Starts called here may enable further behaviours; those start in the same pass. A behaviour that went
+        // inactive before its start leaves the queue: enabling it again queues it anew, so pooled objects that
+        // wait inactive cost nothing per frame.
+        var write = 0;
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var b = _startQueue[i];
-            if (b._started || b.IsDestroyed || !b.isActiveAndEnabled) continue;
-            b._started = true;
-            b.Start();
+            if (!b._started && !b.IsDestroyed && b.isActiveAndEnabled)
+            {
+                b._started = true;
+                b.Start();
+            }
+            if (b._started || b.IsDestroyed || !b._onEnableCalled) b._startQueued = false;
+            else _startQueue[write++] = b;
         }
-        _startQueue.RemoveAll(b => b._started || b.IsDestroyed);
+        _startQueue.RemoveRange(write, _startQueue.Count - write);
     }
 
     internal void RunFixedUpdate() => ForEachStarted(static b => b.FixedUpdate());

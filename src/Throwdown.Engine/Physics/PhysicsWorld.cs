@@ -55,6 +55,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private WorldShape[] _shapes = new WorldShape[64];
     private Rigidbody?[] _liveBody = new Rigidbody?[64];
     private int _liveCount;
+
+    // Colliders that take part (live, with their bodies), kept until the registrations or the hierarchy change.
+    private Collider[] _members = new Collider[64];
+    private Rigidbody?[] _memberBody = new Rigidbody?[64];
+    private int _memberCount;
+    private int _memberVersion = -1;
+    private int _hierarchyVersion;
     private int _snapFrame = -1, _snapStep = -1, _snapVersion = -1;
 
     public int colliderCount => _colliders.Count;
@@ -128,25 +135,19 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     private void BuildSnapshot()
     {
+        // Which colliders take part, and with which body, changes only with registrations, flags and the
+        // hierarchy; between such changes only the shapes are taken anew.
+        if (_memberVersion != _version + _hierarchyVersion) CollectMembers();
         _grid.Clear();
         var n = 0;
-        for (var k = 0; k < _colliders.Count; k++)
+        for (var k = 0; k < _memberCount; k++)
         {
-            var c = _colliders[k];
-            if (!c.IsLive) continue;
-            var body = FindBody(c);
-            if (body != null && !body.detectCollisions) continue;
+            var c = _members[k];
             c.ComputeShape(out var shape);
             if (!shape.IsFinite) continue;
-            if (n == _live.Length)
-            {
-                Array.Resize(ref _live, n * 2);
-                Array.Resize(ref _shapes, n * 2);
-                Array.Resize(ref _liveBody, n * 2);
-            }
             _live[n] = c;
             _shapes[n] = shape;
-            _liveBody[n] = body;
+            _liveBody[n] = _memberBody[k];
             _grid.Add(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
                       shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin);
             n++;
@@ -162,6 +163,59 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _snapFrame = Runtime.Current.Time.frameCount;
         _snapStep = _stepIndex;
         _snapVersion = _version;
+    }
+
+    private void CollectMembers()
+    {
+        var n = 0;
+        for (var k = 0; k < _colliders.Count; k++)
+        {
+            var c = _colliders[k];
+            if (!c.IsLive) continue;
+            var body = FindBody(c);
+            if (body != null && !body.detectCollisions) continue;
+            if (n == _members.Length)
+            {
+                Array.Resize(ref _members, n * 2);
+                Array.Resize(ref _memberBody, n * 2);
+            }
+            _members[n] = c;
+            _memberBody[n] = body;
+            n++;
+        }
+        for (var k = n; k < _memberCount; k++)
+        {
+            _members[k] = null!;
+            _memberBody[k] = null;
+        }
+        _memberCount = n;
+        if (_live.Length < _members.Length)
+        {
+            Array.Resize(ref _live, _members.Length);
+            Array.Resize(ref _shapes, _members.Length);
+            Array.Resize(ref _liveBody, _members.Length);
+        }
+        _memberVersion = _version + _hierarchyVersion;
+    }
+
+    /// <summary>
+    /// A subtree was activated, deactivated or moved to another parent: colliders in it may have joined or left
+    /// the step, or now move with another body.
+    /// </summary>
+    internal static void OnHierarchyChanged(GameObject go)
+    {
+        var comps = go._components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider { _world: { } world })
+            {
+                // Queries keep this frame's snapshot as before; the next snapshot re-reads who takes part.
+                world._hierarchyVersion++;
+                return;
+            }
+        }
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) OnHierarchyChanged(t.GetChild(i).gameObject);
     }
 
     private Rigidbody? FindBody(Collider c)

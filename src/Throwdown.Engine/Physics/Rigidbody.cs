@@ -43,7 +43,18 @@ public sealed class Rigidbody : Component
     public bool isKinematic { get; set; }
 
     /// <summary>When false the body's colliders take no part in physics at all.</summary>
-    public bool detectCollisions { get; set; } = true;
+    public bool detectCollisions
+    {
+        get => _detectCollisions;
+        set
+        {
+            if (_detectCollisions == value) return;
+            _detectCollisions = value;
+            _world?.MarkChanged();
+        }
+    }
+
+    private bool _detectCollisions = true;
 
     public RigidbodyConstraints constraints { get; set; }
 

@@ -28,6 +28,7 @@ public sealed partial class ParticleSystem
 
     private void AgeParticles(float dt)
     {
+        if (_count == 0) return;
         var gravity = new Vector3(0f, -Gravity * main.gravityModifier * dt, 0f);
         if (main.simulationSpace == ParticleSimulationSpace.Local && gravity != Vector3.Zero)
             gravity = Vector3.Transform(gravity, Quaternion.Inverse(transform.rotation));

@@ -98,6 +98,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_behaviour_parked_before_its_first_frame_starts_once_when_it_comes_back()
+    {
+        // Pools build copies and park them at once; each must start on its first frame in use, and only once.
+        var rt = Runtime.CreateForTests();
+        var go = new GameObject("pooled");
+        go.AddComponent<Recorder>().Label = "p";
+        go.SetActive(false);
+        for (var i = 0; i < 3; i++) rt.Step(0.016f);
+        Assert.DoesNotContain("p.Start", Recorder.Calls);
+
+        for (var i = 0; i < 3; i++)
+        {
+            go.SetActive(true);
+            rt.Step(0.016f);
+            go.SetActive(false);
+            rt.Step(0.016f);
+        }
+        Assert.Single(Recorder.Calls, c => c == "p.Start");
+        Assert.Equal(3, Recorder.Calls.Count(c => c == "p.Update"));
+    }
+
+    [Fact]
     public void Inactive_objects_awake_only_when_first_activated()
     {
         Runtime.CreateForTests();

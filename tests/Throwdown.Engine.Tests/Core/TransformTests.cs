@@ -56,6 +56,32 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_child_sees_every_move_of_its_parent_however_often_it_is_read()
+    {
+        Runtime.CreateForTests();
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.transform.SetParent(parent.transform, false);
+        child.transform.localPosition = new Vector3(1, 0, 0);
+        var seen = child.transform.version;
+
+        // Two moves without a read in between, then a read: one new version and the latest pose.
+        parent.transform.position = new Vector3(5, 0, 0);
+        parent.transform.position = new Vector3(7, 0, 0);
+        Assert.NotEqual(seen, child.transform.version);
+        seen = child.transform.version;
+        AssertClose(new Vector3(8, 0, 0), child.transform.position);
+        AssertClose(new Vector3(1, 0, 0), parent.transform.InverseTransformPoint(child.transform.position));
+
+        // A move after the read is a change again, and the cached inverse follows it.
+        parent.transform.eulerAngles = new Vector3(0, 90, 0);
+        Assert.NotEqual(seen, child.transform.version);
+        AssertClose(new Vector3(7, 0, -1), child.transform.position);
+        AssertClose(new Vector3(1, 0, 0), parent.transform.InverseTransformPoint(child.transform.position));
+        Assert.Equal(child.transform.version, child.transform.version);
+    }
+
+    [Fact]
     public void LookAt_points_forward_at_the_target()
     {
         Runtime.CreateForTests();

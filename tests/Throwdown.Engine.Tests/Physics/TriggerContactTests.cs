@@ -102,6 +102,28 @@ public class TriggerContactTests
         Assert.Equal(0, rt.GetSystem<PhysicsWorld>().contactCount);
     }
 
+    [Fact]
+    public void A_collider_moved_under_a_body_becomes_part_of_it_and_stops_touching_it()
+    {
+        var rt = Runtime.CreateForTests();
+        var body = Sphere("body", Vector3.Zero, 1f);
+        body.AddComponent<Rigidbody>().isKinematic = true;
+        var sensor = Sphere("sensor", new Vector3(0.5f, 0, 0), 0.4f, trigger: true);
+        var log = sensor.AddComponent<ContactLog>();
+        Run(rt, 0.1f);
+        Assert.Equal(new[] { "enter:body" }, log.Events);
+
+        // Colliders of one body never touch each other, so the reparented sensor's contact ends...
+        sensor.transform.SetParent(body.transform);
+        Run(rt, 0.1f);
+        Assert.Equal(new[] { "enter:body", "exit:body" }, log.Events);
+
+        // ...and starts again once it is its own object once more.
+        sensor.transform.SetParent(null);
+        Run(rt, 0.1f);
+        Assert.Equal(new[] { "enter:body", "exit:body", "enter:body" }, log.Events);
+    }
+
     private sealed class DeactivatesOther : Behaviour
     {
         public override void OnTriggerEnter(Collider other)
