@@ -57,6 +57,7 @@ internal static class ObjectCloner
             b._startQueued = false;
             b._onEnableCalled = false;
             b._registryIndex = -1;
+            b._fixedSlot = b._updateSlot = b._lateSlot = -1;
         }
     }
 

@@ -10,8 +10,12 @@ public sealed class World
 {
     private readonly Runtime _runtime;
     private readonly List<GameObject> _roots = new();
-    private readonly List<Behaviour?> _behaviours = new();
-    private int _behaviourHoles;
+    // Every enabled behaviour, and those of them whose type has a frame call, each in enabling order.
+    private readonly ComponentList<Behaviour> _behaviours = new(static b => b._registryIndex, static (b, i) => b._registryIndex = i);
+    private readonly ComponentList<Behaviour> _fixedUpdaters = new(static b => b._fixedSlot, static (b, i) => b._fixedSlot = i);
+    private readonly ComponentList<Behaviour> _updaters = new(static b => b._updateSlot, static (b, i) => b._updateSlot = i);
+    private bool _broadcasting;
+    private readonly ComponentList<Behaviour> _lateUpdaters = new(static b => b._lateSlot, static (b, i) => b._lateSlot = i);
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject obj, float at)> _delayedDestroy = new();
@@ -180,31 +184,24 @@ public sealed class World
     private void Register(Behaviour b)
     {
         if (b._registryIndex >= 0) return;
-        b._registryIndex = _behaviours.Count;
+        // Only the focus broadcast walks this list, so outside it the list may close its holes here.
+        if (!_broadcasting) _behaviours.CompactIfSparse();
         _behaviours.Add(b);
+        // Most behaviours (pooled rows, images, markers) have no frame call of their own: calling their empty
+        // base methods every frame would cost a pass over them for nothing.
+        var calls = FrameCalls.Of(b.GetType());
+        if ((calls & FrameCall.Fixed) != 0) _fixedUpdaters.Add(b);
+        if ((calls & FrameCall.Update) != 0) _updaters.Add(b);
+        if ((calls & FrameCall.Late) != 0) _lateUpdaters.Add(b);
     }
 
     private void Unregister(Behaviour b)
     {
         if (b._registryIndex < 0) return;
-        _behaviours[b._registryIndex] = null;
-        b._registryIndex = -1;
-        _behaviourHoles++;
-    }
-
-    private void CompactBehaviours()
-    {
-        if (_behaviourHoles == 0) return;
-        var write = 0;
-        for (var read = 0; read < _behaviours.Count; read++)
-        {
-            var b = _behaviours[read];
-            if (b == null) continue;
-            b._registryIndex = write;
-            _behaviours[write++] = b;
-        }
-        _behaviours.RemoveRange(write, _behaviours.Count - write);
-        _behaviourHoles = 0;
+        _behaviours.Remove(b);
+        _fixedUpdaters.Remove(b);
+        _updaters.Remove(b);
+        _lateUpdaters.Remove(b);
     }
 
     internal void RunStarts()
@@ -227,23 +224,58 @@ public sealed class World
         _startQueue.RemoveRange(write, _startQueue.Count - write);
     }
 
-    internal void RunFixedUpdate() => ForEachStarted(static b => b.FixedUpdate());
-    internal void RunUpdate() => ForEachStarted(static b => b.Update());
-    internal void RunLateUpdate() => ForEachStarted(static b => b.LateUpdate());
-
-    private void ForEachStarted(Action<Behaviour> call)
+    internal void RunFixedUpdate()
     {
-        CompactBehaviours();
-        var count = _behaviours.Count;
+        var list = _fixedUpdaters;
+        list.CompactIfSparse();
+        // Behaviours enabled during the pass get their first call next time.
+        var count = list.SlotCount;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (b == null || !b._started) continue;
-            call(b);
+            var b = list[i];
+            if (b != null && b._started) b.FixedUpdate();
         }
     }
 
-    internal void BroadcastApplicationFocus(bool focus) => ForEachStarted(b => b.OnApplicationFocus(focus));
+    internal void RunUpdate()
+    {
+        var list = _updaters;
+        list.CompactIfSparse();
+        var count = list.SlotCount;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b != null && b._started) b.Update();
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        var list = _lateUpdaters;
+        list.CompactIfSparse();
+        var count = list.SlotCount;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b != null && b._started) b.LateUpdate();
+        }
+    }
+
+    internal void BroadcastApplicationFocus(bool focus)
+    {
+        _behaviours.Compact();
+        _broadcasting = true;
+        try
+        {
+            var count = _behaviours.SlotCount;
+            for (var i = 0; i < count; i++)
+            {
+                var b = _behaviours[i];
+                if (b != null && b._started) b.OnApplicationFocus(focus);
+            }
+        }
+        finally { _broadcasting = false; }
+    }
 
     // ---- destruction ----------------------------------------------------------------------------
 

@@ -42,6 +42,15 @@ public sealed class ComponentList<T> where T : class
         _holes++;
     }
 
+    /// <summary>
+    /// Closes the holes once they are a quarter of the slots, for lists walked every frame whose members come and
+    /// go every frame; the order of the entries is the same as after <see cref="Compact"/>.
+    /// </summary>
+    internal void CompactIfSparse()
+    {
+        if (_holes * 4 >= _items.Count) Compact();
+    }
+
     /// <summary>Closes the holes; call between passes, never while iterating by slot.</summary>
     internal void Compact()
     {

@@ -97,6 +97,44 @@ public class LifecycleTests
         Assert.Equal(new[] { "c.OnDisable", "c.OnEnable", "c.Update", "c.LateUpdate" }, WithoutFixed());
     }
 
+    private class LateOnly : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        public string Label = "";
+        public override void LateUpdate() => Calls.Add(Label);
+    }
+
+    // Gets its frame call from the class above it, not from overriding it itself.
+    private sealed class InheritsLate : LateOnly { }
+
+    private sealed class NoFrameCalls : Behaviour { }
+
+    [Fact]
+    public void Frame_calls_reach_inherited_overrides_in_enabling_order()
+    {
+        var rt = Runtime.CreateForTests();
+        LateOnly.Calls.Clear();
+        var objects = new List<GameObject>();
+        for (var i = 0; i < 4; i++)
+        {
+            var go = new GameObject("o" + i);
+            go.AddComponent<NoFrameCalls>();
+            if (i % 2 == 0) go.AddComponent<LateOnly>().Label = "o" + i;
+            else go.AddComponent<InheritsLate>().Label = "o" + i;
+            objects.Add(go);
+        }
+        rt.Step(0.016f);
+        Assert.Equal(new[] { "o0", "o1", "o2", "o3" }, LateOnly.Calls);
+
+        // Re-enabled ones move to the end, as they were enabled last.
+        LateOnly.Calls.Clear();
+        objects[1].SetActive(false);
+        objects[0].SetActive(false);
+        objects[1].SetActive(true);
+        rt.Step(0.016f);
+        Assert.Equal(new[] { "o2", "o3", "o1" }, LateOnly.Calls);
+    }
+
     [Fact]
     public void A_behaviour_parked_before_its_first_frame_starts_once_when_it_comes_back()
     {
