@@ -5,6 +5,9 @@ namespace Throwdown.Engine;
 public sealed partial class ParticleSystem
 {
     /// <summary>Advances the system by <paramref name="dt"/> seconds (before the simulation speed is applied).</summary>
+    /// <summary>Nothing to step until it plays again or gets particles: playing and emitting wake it.</summary>
+    internal bool IsIdle => _paused || (!_playing && _count == 0);
+
     internal void Simulate(float dt)
     {
         if (_paused || dt <= 0f) return;

@@ -22,6 +22,7 @@ public sealed partial class ParticleSystem : Behaviour
     private bool _paused;
     private uint _random = 0x9E3779B9u;
     internal int _systemSlot = -1;
+    internal int _awakeSlot = -1;
 
     public ParticleMainModule main { get; private set; } = new();
     public ParticleEmissionModule emission { get; private set; } = new();
@@ -101,12 +102,14 @@ public sealed partial class ParticleSystem : Behaviour
     {
         EnsureCapacity();
         for (var i = 0; i < count; i++) EmitOne();
+        if (_count > 0) Runtime.Current.FindSystem<RenderingSystem>()?.Wake(this);
     }
 
     private void PlaySelf()
     {
         // Only a system in the live world is stepped; playing one on an inactive object would hang forever.
         if (_systemSlot < 0) return;
+        Runtime.Current.GetSystem<RenderingSystem>().Wake(this);
         if (_paused)
         {
             _paused = false;
@@ -184,6 +187,7 @@ public sealed partial class ParticleSystem : Behaviour
     internal override void OnCloned(Component original)
     {
         _systemSlot = -1;
+        _awakeSlot = -1;
         main = main.Copy();
         emission = emission.Copy();
         shape = shape.Copy();

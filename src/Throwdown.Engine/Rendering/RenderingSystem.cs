@@ -9,6 +9,7 @@ public sealed class RenderingSystem : IEngineSystem
 {
     public const int SystemOrder = 900;
 
+    private readonly ComponentList<ParticleSystem> _awake = new(static p => p._awakeSlot, static (p, i) => p._awakeSlot = i);
     private readonly ComponentList<TrailRenderer> _trails = new(static t => t._trailSlot, static (t, i) => t._trailSlot = i);
     private uint _seeds = 0x2545F491u;
 
@@ -57,11 +58,14 @@ public sealed class RenderingSystem : IEngineSystem
     {
         var time = Runtime.Current.Time;
         ParticleSystems.Compact();
-        for (var i = 0; i < ParticleSystems.SlotCount; i++)
+        // Only systems that play or still show particles are stepped; most wait for their next effect.
+        _awake.Compact();
+        for (var i = 0; i < _awake.SlotCount; i++)
         {
-            var ps = ParticleSystems[i];
+            var ps = _awake[i];
             if (ps == null) continue;
             ps.Simulate(ps.main.useUnscaledTime ? time.unscaledDeltaTime : dt);
+            if (ps.IsIdle) _awake.Remove(ps);
         }
 
         _trails.Compact();
@@ -94,7 +98,17 @@ public sealed class RenderingSystem : IEngineSystem
     internal void Register(Light l) => Lights.Add(l);
     internal void Unregister(Light l) => Lights.Remove(l);
     internal void Register(ParticleSystem p) => ParticleSystems.Add(p);
-    internal void Unregister(ParticleSystem p) => ParticleSystems.Remove(p);
+    internal void Unregister(ParticleSystem p)
+    {
+        ParticleSystems.Remove(p);
+        _awake.Remove(p);
+    }
+
+    /// <summary>A registered system started playing or got particles: step it from now on.</summary>
+    internal void Wake(ParticleSystem p)
+    {
+        if (p._systemSlot >= 0) _awake.Add(p);
+    }
 
     /// <summary>Seeds for the particle systems' own random numbers: fixed per world, so effects replay with a seed.</summary>
     internal uint NextSeed()
