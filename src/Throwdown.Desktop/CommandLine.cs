@@ -17,6 +17,9 @@ public sealed class CommandLine
     public int Frames = 1;
     public string? Scene;
     public bool Autopilot;
+    public float? AutopilotLeaveAfter;
+    public string? ShotsDir;
+    public bool ExitOnMain;
     public bool Royale;
     public int? BenchFrames;
     public string? DumpIconsTo;
@@ -53,6 +56,13 @@ public sealed class CommandLine
                 case "--screenshot": cl.ScreenshotPath = Next(); break;
                 case "--scene": cl.Scene = Next(); break;
                 case "--autopilot": cl.Autopilot = true; break;
+                case "--autopilot-leave-after":
+                    if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var leave) && leave >= 0f && float.IsFinite(leave))
+                        cl.AutopilotLeaveAfter = leave;
+                    else cl.Error ??= "--autopilot-leave-after needs a number of seconds (0 or more)";
+                    break;
+                case "--shots": cl.ShotsDir = Next(); break;
+                case "--exit-on-main": cl.ExitOnMain = true; break;
                 case "--mode":
                     var battleMode = Next();
                     if (battleMode is "deathmatch" or "royale") cl.Royale = battleMode == "royale";
@@ -90,6 +100,7 @@ public sealed class CommandLine
                     break;
             }
         }
+        if (cl.AutopilotLeaveAfter != null && !cl.Autopilot) cl.Error ??= "--autopilot-leave-after needs --autopilot";
         return cl;
     }
 
@@ -106,7 +117,13 @@ public sealed class CommandLine
           --screenshot PATH --frames N   render N frames, save a PNG and exit
           --scene NAME         start in the scene NAME instead of the splash
           --autopilot          let the computer play the user's hero in a battle started with --scene
+          --autopilot-leave-after SECONDS  with --autopilot: leave through the pause page's exit after SECONDS of
+                               battle if the hero still lives
           --mode deathmatch|royale   the mode of a battle started with --scene
+          --shots DIR          print "stage: NAME" as each stage of a battle first shows (battle-hud, level-up,
+                               battle-over, settlement, main) and save a PNG of it into DIR
+          --exit-on-main       exit (status 0) once the main screen is back after a battle; prints the stage
+                               lines as --shots does
           --bench-frames N     run N frames as fast as possible, print one JSON line of frame times and exit
           --dump-icons DIR     write every icon the tables name as a PNG into DIR and exit
           --shadows auto|on|off  the sun's shadow map (auto: only while frames stay well inside the budget)

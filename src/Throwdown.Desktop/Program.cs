@@ -36,7 +36,8 @@ if (!DisplayCheck.HasDisplay(out var reason))
 // A battle arena named on the command line is entered through the real flow, as the mode choice would.
 if (QuickBattle.IsBattleScene(firstScene))
 {
-    QuickBattle.Create(firstScene, options.Royale ? GameStateBattle.BattleMode_BattleRoyale : GameStateBattle.BattleMode_DeathMatch, options.Autopilot);
+    QuickBattle.Create(firstScene, options.Royale ? GameStateBattle.BattleMode_BattleRoyale : GameStateBattle.BattleMode_DeathMatch,
+        options.Autopilot, options.AutopilotLeaveAfter ?? -1f);
     firstScene = GameContent.LaunchScene;
 }
 

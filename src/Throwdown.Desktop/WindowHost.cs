@@ -12,6 +12,7 @@ internal sealed class WindowHost
     private readonly CommandLine _options;
     private readonly string _firstScene;
     private readonly Stopwatch _clock = new();
+    private readonly MilestoneShots? _stages;
     private WindowServices? _services;
     private bool _everFocused;
 
@@ -20,6 +21,7 @@ internal sealed class WindowHost
         _runtime = runtime;
         _options = options;
         _firstScene = firstScene;
+        if (options.ShotsDir != null || options.ExitOnMain) _stages = new MilestoneShots(options.ShotsDir, options.Royale, options.ExitOnMain, Console.Out);
     }
 
     /// <summary>Fixed steps make screenshots and benchmarks show the same frames on every run.</summary>
@@ -77,6 +79,11 @@ internal sealed class WindowHost
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
                 done = true;
             }
+            if (_stages != null && _stages.AfterDraw(out var stagesExit))
+            {
+                exitCode = Math.Max(exitCode, stagesExit);
+                done = true;
+            }
             EndDrawing();
 
             var now = _clock.Elapsed.TotalMilliseconds;
@@ -106,7 +113,7 @@ internal sealed class WindowHost
         if (focused != _runtime.Platform.isFocused) _runtime.SetApplicationFocus(focused);
     }
 
-    private static bool SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);

@@ -15,6 +15,21 @@ public class CommandLineTests
         Assert.Equal(bench, cl.BenchFrames);
     }
 
+    [Fact]
+    public void A_whole_battle_run_keeps_its_leave_time_shot_folder_and_exit_on_main()
+    {
+        var cl = CommandLine.Parse(new[] { "--scene", "Finish02", "--autopilot", "--autopilot-leave-after", "30.5", "--shots", "out", "--exit-on-main" });
+        Assert.Null(cl.Error);
+        Assert.Equal(30.5f, cl.AutopilotLeaveAfter);
+        Assert.Equal("out", cl.ShotsDir);
+        Assert.True(cl.ExitOnMain);
+
+        var plain = CommandLine.Parse(new[] { "--scene", "Finish02", "--autopilot" });
+        Assert.Null(plain.AutopilotLeaveAfter);
+        Assert.Null(plain.ShotsDir);
+        Assert.False(plain.ExitOnMain);
+    }
+
     [Theory]
     [InlineData("on", ShadowMode.On)]
     [InlineData("OFF", ShadowMode.Off)]
@@ -34,6 +49,11 @@ public class CommandLineTests
     [InlineData("--bench-frames", "many")]
     [InlineData("--scene")]
     [InlineData("--dump-icons")]
+    [InlineData("--autopilot-leave-after", "-1", "--autopilot")]
+    [InlineData("--autopilot-leave-after", "soon", "--autopilot")]
+    [InlineData("--autopilot-leave-after", "NaN", "--autopilot")]
+    [InlineData("--autopilot-leave-after", "30")]
+    [InlineData("--shots")]
     public void Bad_values_are_reported_not_guessed(params string[] args)
     {
         var cl = CommandLine.Parse(args);

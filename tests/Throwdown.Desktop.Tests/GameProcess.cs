@@ -53,13 +53,17 @@ internal static class GameProcess
     /// moment before, which happens when parallel xvfb-run sessions share a display number) is run once more.
     /// </summary>
     public static (int exitCode, string stdout, string stderr) Run(IDictionary<string, string?>? env, params string[] args)
+        => RunWithin(TimeSpan.FromMinutes(2), env, args);
+
+    /// <summary>As <see cref="Run"/>, for runs that take longer than two minutes (a whole battle).</summary>
+    public static (int exitCode, string stdout, string stderr) RunWithin(TimeSpan limit, IDictionary<string, string?>? env, params string[] args)
     {
-        var result = RunOnce(env, args);
-        if (result.exitCode != 0 && (result.stdout + result.stderr).Contains("Failed to open display")) result = RunOnce(env, args);
+        var result = RunOnce(limit, env, args);
+        if (result.exitCode != 0 && (result.stdout + result.stderr).Contains("Failed to open display")) result = RunOnce(limit, env, args);
         return result;
     }
 
-    private static (int exitCode, string stdout, string stderr) RunOnce(IDictionary<string, string?>? env, string[] args)
+    private static (int exitCode, string stdout, string stderr) RunOnce(TimeSpan limit, IDictionary<string, string?>? env, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "throwdown.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -74,10 +78,10 @@ internal static class GameProcess
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(true);
-            throw new TimeoutException("the game did not exit within two minutes");
+            throw new TimeoutException($"the game did not exit within {limit.TotalSeconds:0} seconds");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }

@@ -23,6 +23,19 @@ internal sealed class PngImage
         return (_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
     }
 
+    /// <summary>The share of the pixels in the box [x0, x1) x [y0, y1) (rows counted from the top) that <paramref name="test"/> accepts.</summary>
+    public double Share(int x0, int y0, int x1, int y1, Func<byte, byte, byte, bool> test)
+    {
+        var hits = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var i = (y * Width + x) * 4;
+                if (test(_rgba[i], _rgba[i + 1], _rgba[i + 2])) hits++;
+            }
+        return hits / (double)((x1 - x0) * (y1 - y0));
+    }
+
     /// <summary>Distinct colours, each channel quantised to 5 bits so noise does not count.</summary>
     public int DistinctColours()
     {

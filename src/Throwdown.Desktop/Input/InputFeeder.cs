@@ -50,12 +50,16 @@ internal sealed class InputFeeder
     public void Feed(InputState input)
     {
         foreach (var (code, key) in s_keys) input.SetKey(code, IsKeyDown(key));
-        input.SetKey(KeyCode.Mouse0, IsMouseButtonDown(MouseButton.Left));
         input.SetKey(KeyCode.Mouse1, IsMouseButtonDown(MouseButton.Right));
         input.SetKey(KeyCode.Mouse2, IsMouseButtonDown(MouseButton.Middle));
-        var mouse = GetMousePosition();
-        // The engine's screen space has its origin at the bottom left, as in the usual engines.
-        input.mousePosition = new System.Numerics.Vector2(mouse.X, GetScreenHeight() - mouse.Y);
+        // A scripted pointer (the autopilot at the UI) owns the position and the left button until it lets go.
+        if (!input.pointerScripted)
+        {
+            input.SetKey(KeyCode.Mouse0, IsMouseButtonDown(MouseButton.Left));
+            var mouse = GetMousePosition();
+            // The engine's screen space has its origin at the bottom left, as in the usual engines.
+            input.mousePosition = new System.Numerics.Vector2(mouse.X, GetScreenHeight() - mouse.Y);
+        }
         input.mouseScrollDelta = new System.Numerics.Vector2(0, GetMouseWheelMove());
 
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())

@@ -17,6 +17,9 @@ public sealed class InputState
     private readonly Dictionary<string, float> _deviceAxes = new(StringComparer.Ordinal);
     private readonly StringBuilder _typed = new();
     private string _typedThisFrame = "";
+    private bool _pointerScripted;
+    private Vector2 _scriptedPosition;
+    private bool _scriptedHeld;
 
     public Vector2 mousePosition { get; set; }
     public Vector2 mouseScrollDelta { get; set; }
@@ -44,6 +47,25 @@ public sealed class InputState
 
     /// <summary>A device axis (keyboard or gamepad) that fills a named axis when no virtual channel drives it.</summary>
     public void SetDeviceAxis(string name, float value) => _deviceAxes[name] = Math.Clamp(value, -1f, 1f);
+
+    // ---- a scripted pointer: an autopilot or a test working the UI as a player's mouse would ----
+
+    /// <summary>While true the front end leaves the pointer's position and the left button to the script.</summary>
+    public bool pointerScripted => _pointerScripted;
+
+    /// <summary>
+    /// From the next frame on the pointer stands at <paramref name="position"/> (screen pixels, origin bottom-left)
+    /// with the left button held or not, and goes through the event system like the mouse's.
+    /// </summary>
+    public void ScriptPointer(Vector2 position, bool held)
+    {
+        _pointerScripted = true;
+        _scriptedPosition = position;
+        _scriptedHeld = held;
+    }
+
+    /// <summary>Gives the pointer back to the device from the next frame on.</summary>
+    public void EndPointerScript() => _pointerScripted = false;
 
     // ---- reading (gameplay) ----
 
@@ -100,6 +122,11 @@ public sealed class InputState
     {
         _typedThisFrame = _typed.Length == 0 ? "" : _typed.ToString();
         _typed.Clear();
+        if (_pointerScripted)
+        {
+            mousePosition = _scriptedPosition;
+            SetKey(KeyCode.Mouse0, _scriptedHeld);
+        }
     }
 
     internal void EndFrame()

@@ -5,18 +5,31 @@ namespace Throwdown.Game;
 
 /// <summary>
 /// Starts the game straight in a battle for looking and measuring: the real flow runs from the launch scene to the
-/// main menu, then enters the arena as the mode choice would; with the autopilot, the computer plays the user.
+/// main menu, then enters the arena as the mode choice would; with the autopilot, the computer plays the user, and
+/// works the battle's screens too (skill cards, the pause page's exit after <see cref="leaveAfter"/> battle seconds,
+/// the battle-over and settlement buttons) so the flow goes back to the main screen, where it stays.
 /// </summary>
 public sealed class QuickBattle : Behaviour
 {
+    /// <summary>Real seconds the main screen is up before the battle is asked for: it starts as it would for a player.</summary>
+    public const float MainSeconds = 0.5f;
+
     public string scene = "Finish02";
     public int mode = GameStateBattle.BattleMode_DeathMatch;
     public bool autopilot;
 
-    private bool _requested;
-    private Autopilot? _pilot;
+    /// <summary>Battle seconds after which the autopilot leaves a battle it is still alive in; below 0 never.</summary>
+    public float leaveAfter = -1f;
 
-    public static QuickBattle Create(string scene, int mode, bool autopilot)
+    private bool _requested;
+    private float _mainSince = -1f;
+    private Autopilot? _pilot;
+    private AutopilotUi? _hands;
+
+    /// <summary>The autopilot's hands on the screens, once it has started.</summary>
+    public AutopilotUi? Hands => _hands;
+
+    public static QuickBattle Create(string scene, int mode, bool autopilot, float leaveAfter = -1f)
     {
         var go = new GameObject("QuickBattle");
         DontDestroyOnLoad(go);
@@ -24,6 +37,7 @@ public sealed class QuickBattle : Behaviour
         quick.scene = scene;
         quick.mode = mode;
         quick.autopilot = autopilot;
+        quick.leaveAfter = leaveAfter;
         return quick;
     }
 
@@ -35,6 +49,9 @@ public sealed class QuickBattle : Behaviour
         if (flow == null) return;
         if (!_requested && flow.currentStateType == StateType.GAME_STATE_MAIN)
         {
+            // The main screen finishes coming up first (its Start may open the daily reward over it), as before any press of Play.
+            if (_mainSince < 0f) _mainSince = Time.unscaledTime;
+            if (Time.unscaledTime - _mainSince < MainSeconds) return;
             _requested = true;
             flow.ChangeState(StateType.GAME_STATE_LOADING, new List<object?> { GameStateLoading.LOADING_TYPE_BATTLE, scene });
             BattleInfoController.Instance.m_BattleMode = mode;
@@ -42,7 +59,11 @@ public sealed class QuickBattle : Behaviour
         }
         if (!autopilot) return;
         _pilot ??= new Autopilot();
+        _hands ??= new AutopilotUi(leaveAfter);
         if (flow.currentStateType == StateType.GAME_STATE_BATTLE) _pilot.Frame();
         else _pilot.LetGo();
+        if (_requested) _hands.Frame();
     }
+
+    public override void OnDestroy() => _hands?.LetGo();
 }
