@@ -8,9 +8,29 @@ namespace Throwdown.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 center { get; set; }
-    public float radius { get; set; } = 0.5f;
-    public float height { get; set; } = 2f;
+    public Vector3 center
+    {
+        get => _center;
+        set { _center = value; ShapeSettingChanged(); }
+    }
+
+    private Vector3 _center;
+
+    public float radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeSettingChanged(); }
+    }
+
+    private float _radius = 0.5f;
+
+    public float height
+    {
+        get => _height;
+        set { _height = value; ShapeSettingChanged(); }
+    }
+
+    private float _height = 2f;
 
     internal override void ComputeShape(out WorldShape shape)
     {

@@ -57,18 +57,40 @@ public abstract class Collider : Component
     /// <summary>The point of this collider nearest <paramref name="position"/>; the position itself when inside.</summary>
     public Vector3 ClosestPoint(Vector3 position)
     {
-        ComputeShape(out var shape);
+        GetShape(out var shape);
         return ShapeTests.ClosestPoint(shape, position);
     }
 
     /// <summary>World-space bounds as min and max corners.</summary>
     public (Vector3 min, Vector3 max) GetWorldBounds()
     {
-        ComputeShape(out var shape);
+        GetShape(out var shape);
         return (shape.Min, shape.Max);
     }
 
     internal abstract void ComputeShape(out WorldShape shape);
+
+    // The last shape worked out, valid while the transform's version and the shape's settings stay the same:
+    // scenery and items that never move cost one version check per step instead of a new shape.
+    private WorldShape _shape;
+    private int _shapeTransformVersion;
+    private bool _shapeKnown;
+
+    /// <summary>The world shape now, reusing the last one while nothing that shapes it changed.</summary>
+    internal void GetShape(out WorldShape shape)
+    {
+        var version = transform.version;
+        if (!_shapeKnown || version != _shapeTransformVersion)
+        {
+            ComputeShape(out _shape);
+            _shapeTransformVersion = version;
+            _shapeKnown = true;
+        }
+        shape = _shape;
+    }
+
+    /// <summary>Call from every setter of a shape setting.</summary>
+    private protected void ShapeSettingChanged() => _shapeKnown = false;
 
     /// <summary>The largest absolute scale component, for radii that must stay round.</summary>
     private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
@@ -77,6 +99,7 @@ public abstract class Collider : Component
 
     internal override void OnCloned(Component original)
     {
+        _shapeKnown = false;
         _world = null;
         _registryIndex = -1;
         Register();

@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
         {
             var c = _live[_queryItems[k]];
             if (!Accepts(c, layerMask, withTriggers)) continue;
-            c.ComputeShape(out var shape);
+            c.GetShape(out var shape);
             if (ShapeTests.Separation(probe, shape, Vector3.Zero, out _) > 0) continue;
             results.Add(c);
             found++;
@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
             if (!Accepts(c, layerMask, withTriggers)) continue;
             var m = new Vector3(QueryMargin);
             if (!ShapeRaycast.SlabHit(_shapes[i].Min - m, _shapes[i].Max + m, origin, dir, best)) continue;
-            c.ComputeShape(out var shape);
+            c.GetShape(out var shape);
             if (!ShapeRaycast.Cast(shape, origin, dir, best, out var d, out var n)) continue;
             best = d;
             found = true;

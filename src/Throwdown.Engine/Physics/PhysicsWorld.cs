@@ -143,13 +143,15 @@ public sealed partial class PhysicsWorld : IEngineSystem
         for (var k = 0; k < _memberCount; k++)
         {
             var c = _members[k];
-            c.ComputeShape(out var shape);
+            c.GetShape(out var shape);
             if (!shape.IsFinite) continue;
             _live[n] = c;
             _shapes[n] = shape;
-            _liveBody[n] = _memberBody[k];
+            var body = _memberBody[k];
+            _liveBody[n] = body;
+            var inert = !c.isTrigger && (body == null || !body.IsDynamic);
             _grid.Add(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
-                      shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin);
+                      shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin, inert);
             n++;
         }
         // Drop references past the end so destroyed objects can be collected.

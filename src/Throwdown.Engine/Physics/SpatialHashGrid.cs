@@ -16,6 +16,7 @@ internal sealed class SpatialHashGrid
     private float[] _maxX = new float[64], _maxY = new float[64], _maxZ = new float[64];
     private int[] _large = new int[8];
     private bool[] _isLarge = new bool[64];
+    private bool[] _inert = new bool[64];
     private int _largeCount;
 
     // Entries: one per (item, cell). Sorted by hash bucket after Build.
@@ -45,8 +46,11 @@ internal sealed class SpatialHashGrid
     public float MaxX(int i) => _maxX[i];
     public float MaxZ(int i) => _maxZ[i];
 
-    /// <summary>Adds a box and returns its item number.</summary>
-    public int Add(float minX, float minY, float minZ, float maxX, float maxY, float maxZ)
+    /// <summary>
+    /// Adds a box and returns its item number. Two inert items never make a pair (for physics: solid colliders
+    /// that no dynamic body moves, which can neither push nor report anything between them).
+    /// </summary>
+    public int Add(float minX, float minY, float minZ, float maxX, float maxY, float maxZ, bool inert = false)
     {
         var i = _count++;
         if (i == _minX.Length)
@@ -56,11 +60,13 @@ internal sealed class SpatialHashGrid
             Array.Resize(ref _maxX, n); Array.Resize(ref _maxY, n); Array.Resize(ref _maxZ, n);
             Array.Resize(ref _queryStamp, n);
             Array.Resize(ref _isLarge, n);
+            Array.Resize(ref _inert, n);
         }
         _minX[i] = minX; _minY[i] = minY; _minZ[i] = minZ;
         _maxX[i] = maxX; _maxY[i] = maxY; _maxZ[i] = maxZ;
         _queryStamp[i] = 0;
         _isLarge[i] = false;
+        _inert[i] = inert;
 
         var cx0 = Cell(minX); var cx1 = Cell(maxX);
         var cz0 = Cell(minZ); var cz1 = Cell(maxZ);
@@ -133,7 +139,7 @@ internal sealed class SpatialHashGrid
                 {
                     if (_sortedCell[y] != cell) continue;
                     var j = _sortedItem[y];
-                    if (!Overlap(i, j)) continue;
+                    if ((_inert[i] && _inert[j]) || !Overlap(i, j)) continue;
                     // A pair sharing several cells is reported only from the cell holding the corner of their overlap.
                     var cx = Cell(MathF.Max(_minX[i], _minX[j]));
                     var cz = Cell(MathF.Max(_minZ[i], _minZ[j]));
@@ -147,7 +153,7 @@ internal sealed class SpatialHashGrid
             var i = _large[l];
             for (var j = 0; j < _count; j++)
             {
-                if (j == i || (_isLarge[j] && j < i)) continue;
+                if (j == i || (_isLarge[j] && j < i) || (_inert[i] && _inert[j])) continue;
                 if (!Overlap(i, j)) continue;
                 if (i < j) pairs.Add(i, j); else pairs.Add(j, i);
             }

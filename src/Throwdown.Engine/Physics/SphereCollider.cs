@@ -5,8 +5,21 @@ namespace Throwdown.Engine;
 /// <summary>A ball of <see cref="radius"/> around <see cref="center"/> (local); scaled by the largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center { get; set; }
-    public float radius { get; set; } = 0.5f;
+    public Vector3 center
+    {
+        get => _center;
+        set { _center = value; ShapeSettingChanged(); }
+    }
+
+    private Vector3 _center;
+
+    public float radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeSettingChanged(); }
+    }
+
+    private float _radius = 0.5f;
 
     internal override void ComputeShape(out WorldShape shape)
     {
