@@ -7,9 +7,12 @@ namespace Throwdown.Engine.BehaviourTrees;
 public abstract class Composite : ParentTask
 {
     private int _current;
-    private bool[] _watched = Array.Empty<bool>();
-    private Task[][] _guards = Array.Empty<Task[]>();
-    private bool _hasWatches;
+    private TaskStatus _continueOn;
+
+    // The watched conditions in the order they are re-checked (by child, then as they stand under it), each with
+    // the index of the child it decides; flat, so a tick walks only what is watched.
+    private Task[] _watchGuards = Array.Empty<Task>();
+    private int[] _watchChild = Array.Empty<int>();
 
     protected Composite(AbortType abortType, Task[] children) : base(children) => AbortType = abortType;
 
@@ -24,19 +27,24 @@ public abstract class Composite : ParentTask
     internal override void Prepare()
     {
         base.Prepare();
+        _continueOn = ContinueOn;
         var children = _childArray;
-        _watched = new bool[children.Length];
-        _guards = new Task[children.Length][];
-        _hasWatches = false;
+        var guards = new List<Task>();
+        var owners = new List<int>();
         for (var i = 0; i < children.Length; i++)
         {
             var child = children[i];
             var watched = AbortType != AbortType.None
                 || child is Composite { AbortType: AbortType.LowerPriority or AbortType.Both };
-            _guards[i] = GuardsOf(child);
-            _watched[i] = watched && _guards[i].Length > 0;
-            _hasWatches |= _watched[i];
+            if (!watched) continue;
+            foreach (var guard in GuardsOf(child))
+            {
+                guards.Add(guard);
+                owners.Add(i);
+            }
         }
+        _watchGuards = guards.ToArray();
+        _watchChild = owners.ToArray();
     }
 
     /// <summary>
@@ -69,12 +77,12 @@ public abstract class Composite : ParentTask
     internal override TaskStatus Execute()
     {
         var children = _childArray;
-        if (_hasWatches && _current < children.Length && children[_current]._running)
+        if (_watchGuards.Length > 0 && _current < children.Length && children[_current]._running)
         {
             CheckConditionalAborts();
-            if (Owner._halting) return TaskStatus.Running;
+            if (_owner!._halting) return TaskStatus.Running;
         }
-        var continueOn = ContinueOn;
+        var continueOn = _continueOn;
         while (_current < children.Length)
         {
             var status = children[_current].Tick();
@@ -92,24 +100,24 @@ public abstract class Composite : ParentTask
     private void CheckConditionalAborts()
     {
         var children = _childArray;
-        var tree = Owner;
-        for (var j = 0; j < _current; j++)
+        var guards = _watchGuards;
+        var owners = _watchChild;
+        var tree = _owner!;
+        for (var k = 0; k < guards.Length; k++)
         {
-            if (!_watched[j] || children[j].Status == TaskStatus.Inactive) continue;
-            var guards = _guards[j];
-            for (var g = 0; g < guards.Length; g++)
-            {
-                var guard = guards[g];
-                if (guard._running || guard.Status == TaskStatus.Inactive) continue;
-                var before = guard.Status;
-                var now = guard.Tick();
-                if (tree._halting) return;
-                if (guard._running) InterruptSubtree(guard);
-                if (now == before) continue;
-                InterruptSubtree(children[_current]);
-                _current = j;
-                return;
-            }
+            var j = owners[k];
+            if (j >= _current) return;
+            if (children[j].Status == TaskStatus.Inactive) continue;
+            var guard = guards[k];
+            if (guard._running || guard.Status == TaskStatus.Inactive) continue;
+            var before = guard.Status;
+            var now = guard.Tick();
+            if (tree._halting) return;
+            if (guard._running) InterruptSubtree(guard);
+            if (now == before) continue;
+            InterruptSubtree(children[_current]);
+            _current = j;
+            return;
         }
     }
 }

@@ -113,4 +113,43 @@ public class ConditionalAbortTests
         Assert.Equal(1, wander.Starts);
         Assert.Equal(0, wander.Ends);
     }
+
+    /// <summary>
+    /// The opponents' shape: a plain selector over two guarded branches (lower-priority aborts, each with its own
+    /// self-check) and a roaming branch. <paramref name="change"/> lists the conditions whose answer flips before
+    /// the checked frame.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "", "poison:update,sight:update", "wander")]
+    [InlineData(false, "sight", "poison:update,sight:update,sight:update", "attack")]
+    [InlineData(false, "poison,sight", "poison:update,poison:update", "escape")]
+    [InlineData(true, "", "poison:update,sight:update", "attack")]
+    [InlineData(true, "sight", "poison:update,sight:update,sight:update", "wander")]
+    [InlineData(true, "poison", "poison:update,poison:update", "escape")]
+    public void Each_watched_condition_is_asked_once_a_tick_and_the_highest_that_changed_takes_over(bool inSight, string change, string asked, string running)
+    {
+        var runtime = Runtime.CreateForTests();
+        var journal = new List<string>();
+        var poison = new Flag("poison", false, journal);
+        var sight = new Flag("sight", inSight, journal);
+        var actions = new Dictionary<string, Step>();
+        Step Act(string name) => actions[name] = new Step(name, TaskStatus.Running);
+        TreeFixture.Make(new Selector(
+            new Sequence(AbortType.LowerPriority, poison, Act("escape")),
+            new Sequence(AbortType.LowerPriority, sight, Act("attack")),
+            Act("wander")));
+
+        TreeFixture.Frames(runtime, 3);
+        foreach (var name in change.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var flag = name == "poison" ? poison : sight;
+            flag.Result = !flag.Result;
+        }
+        journal.Clear();
+        TreeFixture.Frames(runtime, 1);
+
+        // A condition that changed is asked again when its branch begins anew, and nothing below it is asked.
+        Assert.Equal(asked, string.Join(",", journal.Where(e => e.EndsWith(":update", StringComparison.Ordinal))));
+        Assert.Equal(new[] { running }, actions.Where(a => a.Value.IsRunning).Select(a => a.Key));
+    }
 }

@@ -64,6 +64,33 @@ public class QueryTests
         Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
     }
 
+    public enum Reshape { GrowRadius, ScaleParent, MoveCenter }
+
+    [Theory]
+    [InlineData(Reshape.GrowRadius)]
+    [InlineData(Reshape.ScaleParent)]
+    [InlineData(Reshape.MoveCenter)]
+    public void A_static_collider_reshaped_after_steps_is_found_in_its_new_shape(Reshape how)
+    {
+        var rt = Runtime.CreateForTests();
+        var holder = new GameObject("holder");
+        holder.transform.position = new Vector3(3, 0, 0);
+        var a = Sphere("a", new Vector3(3, 0, 0), 0.5f);
+        a.transform.SetParent(holder.transform);
+        var collider = a.GetComponent<SphereCollider>()!;
+        Run(rt, 0.1f);
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+
+        switch (how)
+        {
+            case Reshape.GrowRadius: collider.radius = 2.5f; break;
+            case Reshape.ScaleParent: holder.transform.localScale = new Vector3(5, 5, 5); break;
+            case Reshape.MoveCenter: collider.center = new Vector3(-2.5f, 0, 0); break;
+        }
+        rt.Step(Frame);
+        Assert.Single(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+    }
+
     [Theory]
     [InlineData(0f, 1f, 0f, 1f, 0f, 0f, "Players", "player1", 0.5f)]
     [InlineData(0f, 1f, 0f, -1f, 0f, 0f, "Players", "player2", 2.5f)]

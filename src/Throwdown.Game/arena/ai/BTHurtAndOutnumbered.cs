@@ -12,10 +12,15 @@ public class BTHurtAndOutnumbered : Conditional
     public float lookDistance = 10f;
     public int enemies = 2;
 
-    private readonly Collider[] _hits = new Collider[32];
+    private readonly Transform[] _seen = new Transform[32];
     private PlayerHealth? _health;
+    private SightRoster? _roster;
 
-    public override void OnAwake() => _health = GetComponent<PlayerHealth>();
+    public override void OnAwake()
+    {
+        _health = GetComponent<PlayerHealth>();
+        _roster = SightRoster.Current;
+    }
 
     public override TaskStatus OnUpdate()
     {
@@ -23,12 +28,12 @@ public class BTHurtAndOutnumbered : Conditional
         var ability = AIWorld.Ability();
         if (ability != null) lookDistance = ability.lookDistance;
         var own = transform;
-        var count = Physics.OverlapSphereNonAlloc(own.position, lookDistance, _hits, m_PlayerMask, QueryTriggerInteraction.Ignore);
+        var count = (_roster ??= SightRoster.Current).OverlapBodies(own.position, lookDistance, m_PlayerMask, _seen);
         var seen = 0;
         for (var i = 0; i < count; i++)
         {
-            if (_hits[i].transform != own) seen++;
-            _hits[i] = null!;
+            if (_seen[i] != own) seen++;
+            _seen[i] = null!;
         }
         return seen >= enemies ? TaskStatus.Success : TaskStatus.Failure;
     }

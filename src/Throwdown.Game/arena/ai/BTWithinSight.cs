@@ -17,10 +17,15 @@ public class BTWithinSight : Conditional
     public SharedBool enemyNear = new();
     public AIAttackAbility? m_aiConfig;
 
-    private readonly Collider[] _hits = new Collider[32];
+    private readonly Transform[] _seen = new Transform[32];
     private PlayerHealth? _health;
+    private SightRoster? _roster;
 
-    public override void OnAwake() => _health = GetComponent<PlayerHealth>();
+    public override void OnAwake()
+    {
+        _health = GetComponent<PlayerHealth>();
+        _roster = SightRoster.Current;
+    }
 
     public override void OnStart()
     {
@@ -33,14 +38,14 @@ public class BTWithinSight : Conditional
         if (_health != null && _health.m_Dead) return TaskStatus.Failure;
         var own = transform;
         var position = own.position;
-        // Bodies only: the feet's ground triggers are on the combatants' layer too.
-        var count = Physics.OverlapSphereNonAlloc(position, lookDistance, _hits, m_PlayerMask, QueryTriggerInteraction.Ignore);
+        // The combatants' bodies touching the sight sphere, as a sphere query on the mask (triggers ignored) finds them.
+        var count = (_roster ??= SightRoster.Current).OverlapBodies(position, lookDistance, m_PlayerMask, _seen);
         Transform? best = null;
         var bestDistance = NoTargetDistance;
         for (var i = 0; i < count; i++)
         {
-            var other = _hits[i].transform;
-            _hits[i] = null!;
+            var other = _seen[i];
+            _seen[i] = null!;
             if (other == own || other.IsChildOf(own)) continue;
             var distance = Vector3.Distance(position, other.position);
             if (distance < bestDistance)
