@@ -61,7 +61,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private Rigidbody?[] _memberBody = new Rigidbody?[64];
     private int _memberCount;
     private int _memberVersion = -1;
-    private int _hierarchyVersion;
     private int _snapFrame = -1, _snapStep = -1, _snapVersion = -1;
 
     public int colliderCount => _colliders.Count;
@@ -137,7 +136,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         // Which colliders take part, and with which body, changes only with registrations, flags and the
         // hierarchy; between such changes only the shapes are taken anew.
-        if (_memberVersion != _version + _hierarchyVersion) CollectMembers();
+        if (_memberVersion != _version) CollectMembers();
         _grid.Clear();
         var n = 0;
         for (var k = 0; k < _memberCount; k++)
@@ -197,7 +196,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             Array.Resize(ref _shapes, _members.Length);
             Array.Resize(ref _liveBody, _members.Length);
         }
-        _memberVersion = _version + _hierarchyVersion;
+        _memberVersion = _version;
     }
 
     /// <summary>
@@ -211,8 +210,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             if (comps[i] is Collider { _world: { } world })
             {
-                // Queries keep this frame's snapshot as before; the next snapshot re-reads who takes part.
-                world._hierarchyVersion++;
+                // Like switching a collider: queries later in this frame see it (a respawned body at once).
+                world.MarkChanged();
                 return;
             }
         }

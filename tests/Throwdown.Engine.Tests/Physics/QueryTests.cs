@@ -62,6 +62,16 @@ public class QueryTests
         Assert.Single(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
         a.GetComponent<SphereCollider>()!.enabled = false;
         Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+
+        // An object switched on again within the frame (a respawn) is found at once, and off again is gone.
+        a.GetComponent<SphereCollider>()!.enabled = true;
+        a.SetActive(false);
+        rt.Step(Frame);
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+        a.SetActive(true);
+        Assert.Single(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+        a.SetActive(false);
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
     }
 
     public enum Reshape { GrowRadius, ScaleParent, MoveCenter }
