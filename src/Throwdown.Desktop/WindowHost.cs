@@ -47,6 +47,8 @@ internal sealed class WindowHost
         }
         finally
         {
+            // Progress kept in memory during a battle reaches the disk when the window closes mid-battle too.
+            _runtime.Prefs.Save();
             _services?.Dispose();
             CloseWindow();
         }

@@ -7,6 +7,7 @@ public class BattleScreenshotTests
     [InlineData("battle-hud-royale.png", 900, "--scene", "Finish03", "--autopilot", "--mode", "royale")]
     [InlineData("battle-level-up.png", 900, "--scene", "HudPreviewSkills")]
     [InlineData("battle-settlement.png", 900, "--scene", "HudPreviewSettlement")]
+    [InlineData("battle-kill-tips-royale.png", 900, "--scene", "HudPreviewKillTipsRoyale")]
     public void Battle_screens_are_real_frames(string name, int frames, params string[] scene)
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");

@@ -2,7 +2,8 @@ namespace Throwdown.Engine;
 
 /// <summary>
 /// The preference store of the current world, under the usual engine names. Every Set is written to disk at once;
-/// <see cref="Save"/> is kept for callers that flush explicitly and costs nothing when nothing changed.
+/// a deferred text (<see cref="SetStringDeferred"/>) waits for the next write or <see cref="Save"/>, which costs
+/// nothing when nothing changed.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -16,6 +17,8 @@ public static class PlayerPrefs
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
     public static void SetString(string key, string? value) => Store.SetString(key, value);
+    public static void SetStringDeferred(string key, Func<string> produce) => Store.SetStringDeferred(key, produce);
+    public static bool IsDeferred(string key) => Store.IsDeferred(key);
 
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);

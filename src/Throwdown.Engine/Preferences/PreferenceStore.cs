@@ -9,6 +9,9 @@ namespace Throwdown.Engine;
 /// setting it under another type replaces it, and reading it as another type gives the caller's default.
 /// <para>
 /// Every change is written through at once, so nothing is lost when the process is killed between two frames.
+/// The one exception is a text handed over with <see cref="SetStringDeferred"/>: its owner keeps it in memory and
+/// the store asks for it when the key is read or the file is written, and the owner calls <see cref="Save"/> at the
+/// points where it must be on disk.
 /// A write goes to a temporary file in the same folder, is flushed to the disk and then renamed over the file, so
 /// the file on disk is always one complete write; a temporary file left by a killed write is never read.
 /// A file that cannot be read is renamed aside (<c>prefs.json.corrupt-&lt;UTC time&gt;</c>) with a warning, and the store
@@ -23,6 +26,9 @@ public sealed class PreferenceStore
     private PreferenceFile _data;
     private bool _dirty;
     private bool _lastSaveFailed;
+
+    // Keys whose text their owner makes only when it is needed, with the maker.
+    private readonly Dictionary<string, Func<string>> _deferred = new(StringComparer.Ordinal);
 
     public PreferenceStore(string filePath, EngineLog log)
     {
@@ -39,21 +45,33 @@ public sealed class PreferenceStore
     /// <summary>Where a write is prepared before it replaces <see cref="FilePath"/>.</summary>
     public string TempPath { get; }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _data.ints.TryGetValue(key, out var value) ? value : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        Resolve(key);
+        return _data.ints.TryGetValue(key, out var value) ? value : defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _data.floats.TryGetValue(key, out var value) ? value : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        Resolve(key);
+        return _data.floats.TryGetValue(key, out var value) ? value : defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _data.strings.TryGetValue(key, out var value) ? value : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        Resolve(key);
+        return _data.strings.TryGetValue(key, out var value) ? value : defaultValue;
+    }
 
-    public bool HasKey(string key) =>
-        _data.ints.ContainsKey(key) || _data.floats.ContainsKey(key) || _data.strings.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        Resolve(key);
+        return _data.ints.ContainsKey(key) || _data.floats.ContainsKey(key) || _data.strings.ContainsKey(key);
+    }
 
     public void SetInt(string key, int value)
     {
-        if (_data.ints.TryGetValue(key, out var old) && old == value) return;
+        if (!_deferred.Remove(key) && _data.ints.TryGetValue(key, out var old) && old == value) return;
         _data.floats.Remove(key);
         _data.strings.Remove(key);
         _data.ints[key] = value;
@@ -62,7 +80,7 @@ public sealed class PreferenceStore
 
     public void SetFloat(string key, float value)
     {
-        if (_data.floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        if (!_deferred.Remove(key) && _data.floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         _data.ints.Remove(key);
         _data.strings.Remove(key);
         _data.floats[key] = value;
@@ -72,7 +90,7 @@ public sealed class PreferenceStore
     public void SetString(string key, string? value)
     {
         value ??= "";
-        if (_data.strings.TryGetValue(key, out var old) && old == value) return;
+        if (!_deferred.Remove(key) && _data.strings.TryGetValue(key, out var old) && old == value) return;
         _data.ints.Remove(key);
         _data.floats.Remove(key);
         _data.strings[key] = value;
@@ -82,22 +100,67 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         // Non-short-circuit: a hand-edited file may hold the key under several types.
-        if (_data.ints.Remove(key) | _data.floats.Remove(key) | _data.strings.Remove(key)) Changed();
+        if (_deferred.Remove(key) | _data.ints.Remove(key) | _data.floats.Remove(key) | _data.strings.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
-        if (_data.ints.Count + _data.floats.Count + _data.strings.Count == 0) return;
+        var hadDeferred = _deferred.Count > 0;
+        _deferred.Clear();
+        if (!hadDeferred && _data.ints.Count + _data.floats.Count + _data.strings.Count == 0) return;
         _data.ints.Clear();
         _data.floats.Clear();
         _data.strings.Clear();
         Changed();
     }
 
+    /// <summary>
+    /// <paramref name="key"/> holds the text <paramref name="produce"/> makes, asked for only when it is needed: when
+    /// the key is read, and before every write of the file, so a file written for any reason is complete and
+    /// current. Setting or deleting the key later replaces it. Nothing is written now; the change reaches the disk
+    /// with the next write, <see cref="Save"/> at the latest. Handing the key over again is cheap, so a value that
+    /// changes many times a second need not be turned into text each time.
+    /// </summary>
+    public void SetStringDeferred(string key, Func<string> produce)
+    {
+        ArgumentNullException.ThrowIfNull(produce);
+        _deferred[key] = produce;
+        _dirty = true;
+    }
+
+    /// <summary>Whether <paramref name="key"/> still waits for its owner's text.</summary>
+    public bool IsDeferred(string key) => _deferred.ContainsKey(key);
+
     /// <summary>Writes the store if it changed since the last good write; otherwise does nothing.</summary>
     public void Save()
     {
-        if (_dirty) Write();
+        if (_dirty || _deferred.Count > 0) Write();
+    }
+
+    /// <summary>A deferred key gets its text now (in memory; the file follows with the next write).</summary>
+    private void Resolve(string key)
+    {
+        if (_deferred.Count == 0 || !_deferred.Remove(key, out var produce)) return;
+        // Removed first: the maker may read the store, and must then see the value as it was.
+        var text = produce() ?? "";
+        _data.ints.Remove(key);
+        _data.floats.Remove(key);
+        _data.strings[key] = text;
+        _dirty = true;
+    }
+
+    private void ResolveAll()
+    {
+        while (_deferred.Count > 0)
+        {
+            string? next = null;
+            foreach (var key in _deferred.Keys)
+            {
+                next = key;
+                break;
+            }
+            Resolve(next!);
+        }
     }
 
     private void Changed()
@@ -108,6 +171,7 @@ public sealed class PreferenceStore
 
     private void Write()
     {
+        ResolveAll();
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);

@@ -29,18 +29,18 @@ public partial class MapItemGenerator
     {
         if (!m_itemRecordDic.TryGetValue(id, out var record) || record == null) return;
         if (type == MapItemType.Player && BattleInfoController.Instance.IsBattleRoyale) return;
-        record.refreshTask = TaskRunner.Instance().StartTask(Refresh(type, id));
+        ScheduleRefresh(type, id, record);
     }
 
-    private IEnumerator Refresh(MapItemType type, string id)
+    /// <summary>A slot's delay is over: its thing is made again (an opponent only where it keeps away from the user).</summary>
+    private void Refresh(MapItemType type, string id)
     {
-        yield return new WaitForSeconds(GetItemRefreshTime(type));
-        if (!m_itemRecordDic.TryGetValue(id, out var record) || record == null) yield break;
+        if (!m_itemRecordDic.TryGetValue(id, out var record) || record == null) return;
         var key = record.configIndex;
         if (type != MapItemType.Player)
         {
             RefreshItem(type, id, key);
-            yield break;
+            return;
         }
         var failed = true;
         if (m_playerCfgDic.TryGetValue(key, out var config) && config.itemTransform.IsAlive())
@@ -61,28 +61,31 @@ public partial class MapItemGenerator
                         if (index >= 0) m_PlayerList[index] = made.player;
                         else m_PlayerList.Add(made.player);
                     }
+                    // The old controller leaves with its record only when the list no longer holds it.
+                    RetireRecord(record, made, made?.player != null);
                     failed = false;
                 }
                 else DebugHelper.Log("RefreshPlayer  fail,  player  near");
             }
         }
-        if (failed) record.refreshTask = TaskRunner.Instance().StartTask(Refresh(type, id));
+        if (failed) ScheduleRefresh(type, id, record);
     }
 
     /// <summary>Makes the combatant of a slot: the user's hero from its template, an opponent from the pools.</summary>
     private MapItemRecord? GeneratePlayer(int groupKey, string id, Vector3 position, bool isPlayer)
     {
         if (!m_playerCfgDic.TryGetValue(groupKey, out var config)) return null;
-        var record = new MapItemRecord { itemType = MapItemType.Player, id = id, configIndex = groupKey, player = new PlayerController() };
         if (position == Vector3.One && config.itemTransform.IsAlive())
             position = FindPlayerPosInNavMap(config.itemTransform.position, config.radius);
         if (position == Vector3.Zero) return null;
         var spawn = new Vector3(position.X, 0f, position.Z);
-        var controller = record.player;
         if (isPlayer)
         {
             var template = ConfigManager.instance.GetHeroTemplateById(UserDataManager.Instance.GetHeroUse());
             if (template == null) return null;
+            var record = NewRecord(id, MapItemType.Player, groupKey);
+            var controller = new PlayerController();
+            record.player = controller;
             var body = EngineObject.Instantiate(template, spawn, Quaternion.Identity);
             controller.m_Instance = body;
             var name = UserDataManager.Instance.m_userInfo.username;
@@ -96,33 +99,56 @@ public partial class MapItemGenerator
         }
         var po = PoolManager.Instance.GetPlayerByQuality(spawn, Quaternion.Identity, 1);
         if (po == null) return null;
-        controller.m_Instance = po.gameObject;
+        var aiRecord = NewRecord(id, MapItemType.Player, groupKey);
+        var health = po.GetComponent<PlayerHealth>();
+        var last = health?.m_Controller;
+        var ai = TakeController(po.gameObject);
+        aiRecord.player = ai;
+        ai.m_Instance = po.gameObject;
         var agent = po.GetComponent<NavMeshAgent>();
         if (agent != null) agent.enabled = false;
-        po.GetComponent<PlayerHealth>()?.Reborn();
+        // The revival still speaks for the body's last life (its controller's size and id); the new life follows.
+        health?.Reborn();
+        ai.PrepareNewLife(po.gameObject);
         var aiName = GenerateAIName();
-        record.name = aiName;
-        controller.SetupAI(id, aiName);
-        controller.m_Id = id;
+        aiRecord.name = aiName;
+        ai.SetupAI(id, aiName);
+        ai.m_Id = id;
+        FreeLastController(last, ai);
         MakeHpBar(id, po.gameObject, aiName, false);
         // A pooled body gets its tree and its facing the first time it is handed out; later lives reuse them.
         OpponentTrees.Equip(po.gameObject);
-        EnableAIControl(controller);
-        return record;
+        EnableAIControl(ai);
+        return aiRecord;
     }
 
-    private static string GenerateAIName() => "Player#" + Rng.Range(100000, 999999).ToString(CultureInfo.InvariantCulture);
+    private static string GenerateAIName()
+    {
+        Span<char> digits = stackalloc char[11];
+        Rng.Range(100000, 999999).TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        return string.Concat("Player#", digits[..length]);
+    }
 
     /// <summary>The overhead name and health display of a combatant.</summary>
     private void MakeHpBar(string id, GameObject body, string name, bool isPlayer)
     {
         if (hpBar.IsAlive())
         {
-            var bar = EngineObject.Instantiate(hpBar, body.transform);
+            // The bar of an opponent that died serves again, set back to how a new copy of the template starts.
+            var spare = isPlayer ? null : TakeSpareBar(body);
+            GameObject bar;
+            if (spare != null)
+            {
+                bar = spare.gameObject;
+                bar.transform.SetParent(body.transform, false);
+                spare.ResetDisplay();
+                bar.SetActive(true);
+            }
+            else bar = EngineObject.Instantiate(hpBar, body.transform);
             var label = bar.transform.Find("UserName")?.GetComponent<TextMesh>();
             if (label != null)
             {
-                if (isPlayer) label.color = Color.yellow;
+                label.color = isPlayer ? Color.yellow : _barNameColor;
                 label.text = name;
             }
             bar.GetComponent<HpController>()?.SetFollowTarget(id, body.transform, Camera.main);

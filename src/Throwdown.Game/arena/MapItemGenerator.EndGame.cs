@@ -29,9 +29,12 @@ public partial class MapItemGenerator
         DebugHelper.Log("EndGame");
         m_EndGame = true;
         var bus = MessageEventManager.Instance;
-        bus?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_RANK, new List<object?>());
+        RaiseUpdateRank();
         bus?.TriggerEvent(MessageEventManager.EventType.BATTLE_GAME_FINISH, new List<object?> { GetPlayerRankIndex() });
         yield return new WaitForSeconds(BattleOverDelay);
+        // The task progress counted in the battle goes to the disk with the battle-over screen, which pays the
+        // battle's coins and experience.
+        TaskInfoController.Instance.EndBattle();
         ShowBattleOver();
         m_EndGameTask = null;
     }
@@ -57,6 +60,7 @@ public partial class MapItemGenerator
             if (record.refreshTask != null) TaskRunner.Instance().StopTask(record.refreshTask);
         }
         m_itemRecordDic.Clear();
+        StopRefreshes();
         MessageEventManager.Instance?.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
     }
 }

@@ -16,11 +16,16 @@ public partial class MapItemGenerator
     public void CreatePlayers(Transform? root, GameObject? hpBarTemplate)
     {
         hpBar = hpBarTemplate;
+        // A bar used again takes back the name colour a new copy of the template starts with.
+        var nameLabel = hpBar.IsAlive() ? hpBar.transform.Find("UserName")?.GetComponent<TextMesh>() : null;
+        _barNameColor = nameLabel?.color ?? Color.white;
         m_PlayerRecord = null;
         // Record ids repeat from battle to battle: the last battle's user id left here would make an opponent that
         // happens to take it count as the user (its death would end a battle that has no user).
         m_UserMapId = "";
         if (!root.IsAlive()) return;
+        MakeSpareControllers();
+        BattleInfo.PrepareKillRecords(64);
         // The draw runs over all children, valid or not, so an invalid child can leave the battle without a user.
         var userGroup = Rng.Range(GetItemRecordIndex(MapItemType.Player), GetItemRecordIndex(MapItemType.Player) + root.childCount) + 1;
         var key = GetItemRecordIndex(MapItemType.Player);
@@ -41,6 +46,8 @@ public partial class MapItemGenerator
                 if (record.player != null) m_PlayerList.Add(record.player);
             }
         }
+        // A slot waits for at most one refresh at a time.
+        _pending.EnsureCapacity(m_itemRecordDic.Count);
     }
 
     /// <summary>The gold or experience items of every valid group under <paramref name="root"/>, one per slot.</summary>
@@ -61,6 +68,7 @@ public partial class MapItemGenerator
                 if (record != null) m_itemRecordDic[id] = record;
             }
         }
+        _pending.EnsureCapacity(m_itemRecordDic.Count);
     }
 
     /// <summary>One item from its pool at a walkable point of its group's area; nothing when no point is found.</summary>
@@ -73,11 +81,19 @@ public partial class MapItemGenerator
         if (po == null) return null;
         var item = po.GetComponent<BaseMapItem>();
         if (item != null) item.m_Id = id;
-        return new MapItemRecord { id = id, itemType = type, configIndex = groupKey, itemControl = item };
+        var record = NewRecord(id, type, groupKey);
+        record.itemControl = item;
+        return record;
     }
 
     /// <summary>A collected item's slot comes back; when no point is found it stays empty for the rest of the battle.</summary>
-    private void RefreshItem(MapItemType type, string id, int groupKey) => m_itemRecordDic[id] = GenerateMapItem(type, groupKey, id);
+    private void RefreshItem(MapItemType type, string id, int groupKey)
+    {
+        m_itemRecordDic.TryGetValue(id, out var old);
+        var made = GenerateMapItem(type, groupKey, id);
+        m_itemRecordDic[id] = made;
+        RetireRecord(old, made, false);
+    }
 
     /// <summary>Parks a record's map item.</summary>
     private static void ReleaseItem(MapItemRecord record)

@@ -72,6 +72,7 @@ public partial class MapItemGenerator
         m_PlayerList = new List<PlayerController>();
         m_EndGame = false;
         m_BattleMode = battleMode;
+        StartRefreshes();
         var bus = MessageEventManager.Instance;
         bus?.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
         bus?.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
@@ -168,13 +169,24 @@ public partial class MapItemGenerator
     private void UpdateBattleRank(List<object?> args)
     {
         if (m_PlayerList.Count < 2) return;
-        m_PlayerList.Sort(ByExperience.Instance);
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_RANK, new List<object?>());
+        // Sorting through a comparer would wrap it in a new delegate on every call; the same order, without that.
+        m_PlayerList.Sort(ByExperience.Comparison);
+        RaiseUpdateRank();
+    }
+
+    // BATTLE_UPDATE_RANK carries no values; its list is handed out empty every time.
+    private readonly List<object?> _rankArgs = new(0);
+
+    private void RaiseUpdateRank()
+    {
+        _rankArgs.Clear();
+        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_RANK, _rankArgs);
     }
 
     private sealed class ByExperience : IComparer<PlayerController>
     {
         public static readonly ByExperience Instance = new();
+        public static readonly Comparison<PlayerController> Comparison = Instance.Compare;
 
         public int Compare(PlayerController? a, PlayerController? b)
             => (b?.m_BattleInfo.GetBattleExp() ?? int.MinValue).CompareTo(a?.m_BattleInfo.GetBattleExp() ?? int.MinValue);

@@ -101,4 +101,10 @@ public class GameLaucher : Behaviour
     }
 
     public override void FixedUpdate() => GameManager.Instance.FixedTick();
+
+    /// <summary>The player left the window: whatever the preference store still holds in memory is written.</summary>
+    public override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) PlayerPrefsManager.Save();
+    }
 }

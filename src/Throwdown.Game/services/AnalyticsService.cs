@@ -6,5 +6,5 @@ public static class AnalyticsService
     public static void LogEvent(string name) => AnalyticsSink.Current.Append("analytics", name, null);
 
     public static void LogEvent(string name, string key, string value)
-        => AnalyticsSink.Current.Append("analytics", name, new Dictionary<string, string> { [key] = value });
+        => AnalyticsSink.Current.Append("analytics", name, key, value);
 }

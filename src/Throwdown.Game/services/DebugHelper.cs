@@ -18,6 +18,9 @@ public static class DebugHelper
 
     public static bool IsTest() => false;
 
+    /// <summary>Whether lines are written; callers on busy paths test it before building a line.</summary>
+    public static bool Enabled => GameSettings.Current.DebugLog;
+
     public static void Log(object? message) => Sink?.Write("Log", message);
     public static void Log(object? message, object? obj) => Sink?.Write("Log", message, obj);
     public static void LogWarning(object? message) => Sink?.Write("Warning", message);

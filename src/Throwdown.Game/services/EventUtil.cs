@@ -32,16 +32,15 @@ public static class EventUtil
         try { AnalyticsService.LogEvent(name); }
         catch (Exception) { /* analytics failures never reach the game */ }
         var social = SocialService.Instance;
-        if (social.IsInitialized) social.LogAppEvent(name, null, null);
+        if (social.IsInitialized) social.LogAppEvent(name, null, (IReadOnlyDictionary<string, string>?)null);
     }
 
     public static void LogEventKeyValue(string name, string key, string value)
     {
         try { AnalyticsService.LogEvent(name, key, value); }
         catch (Exception) { /* analytics failures never reach the game */ }
-        var parameters = new Dictionary<string, string> { [key] = value };
         var social = SocialService.Instance;
-        if (social.IsInitialized) social.LogAppEvent(name, null, parameters);
+        if (social.IsInitialized) social.LogAppEvent(name, key, value);
     }
 
     public static void LogShowPanelEvent(string name) => LogEvent("Panel_" + name);

@@ -30,6 +30,9 @@ public sealed class SocialService
     public void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, string>? parameters)
         => AnalyticsSink.Current.Append("social", name, parameters);
 
+    /// <summary>An app event with one parameter, as with a one-entry table.</summary>
+    public void LogAppEvent(string name, string key, string value) => AnalyticsSink.Current.Append("social", name, key, value);
+
     /// <summary>The window lost or regained the player (the service's hide/show notice).</summary>
     public void NotifyShown(bool isGameShown) => _onHideUnity?.Invoke(isGameShown);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Throwdown.Engine;
 
 namespace Throwdown.Game;
@@ -10,14 +11,17 @@ namespace Throwdown.Game;
 /// </summary>
 internal sealed class SimTally
 {
-    private sealed class Entry
+    private struct Entry
     {
         public Vector3 lastPosition;
         public float lastShootTime;
         public bool placed;
+        public bool seenDead;
+        public int lastItems;
     }
 
-    private readonly Dictionary<PlayerController, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    // Entries kept in place and room made at the start, so counting allocates nothing during the battle.
+    private readonly Dictionary<PlayerController, Entry> _entries = new(64, ReferenceEqualityComparer.Instance);
     private readonly Action<List<object?>> _onKilled;
 
     public int Deaths, Kills, PoisonDeaths, UserThrows, AiThrows, ItemsCollected;
@@ -26,7 +30,12 @@ internal sealed class SimTally
 
     public SimTally() => _onKilled = OnKilled;
 
-    public int Respawns => Math.Max(0, _entries.Count - Combatants);
+    // A respawn is a new controller, or (the spawner gives a controller whose slot moved on a new life) one seen dead
+    // and then alive again; the items of its life before are kept here, as its sheet starts again.
+    private int _revived;
+    private int _itemsOfEarlierLives;
+
+    public int Respawns => Math.Max(0, _entries.Count - Combatants) + _revived;
 
     public void Begin()
     {
@@ -48,7 +57,16 @@ internal sealed class SimTally
             var p = list[i];
             var body = p?.m_Instance;
             if (p == null || !body.IsAlive()) continue;
-            if (!_entries.TryGetValue(p, out var e)) _entries[p] = e = new Entry();
+            ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, p, out _);
+            if (p.m_dead) e.seenDead = true;
+            else if (e.seenDead)
+            {
+                e.seenDead = false;
+                _revived++;
+                _itemsOfEarlierLives += e.lastItems;
+                e.placed = false;
+            }
+            e.lastItems = p.m_BattleInfo.m_CoinsNum + p.m_BattleInfo.m_ExpNum;
             var at = body.transform.position;
             var shootTime = p.m_playerShoot?.nextShootTime ?? 0f;
             if (e.placed && !p.m_dead)
@@ -75,7 +93,7 @@ internal sealed class SimTally
     /// <summary>Items picked up over the battle: every coin and experience point on everyone's sheet.</summary>
     public void CountItems()
     {
-        ItemsCollected = 0;
+        ItemsCollected = _itemsOfEarlierLives;
         foreach (var p in _entries.Keys) ItemsCollected += p.m_BattleInfo.m_CoinsNum + p.m_BattleInfo.m_ExpNum;
     }
 

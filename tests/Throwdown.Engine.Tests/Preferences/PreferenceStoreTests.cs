@@ -203,6 +203,75 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_deferred_text_is_made_only_when_needed_and_reaches_the_disk_at_the_next_write_or_Save()
+    {
+        var store = Open();
+        store.SetInt("BATTLE_COUNT", 1);
+        var progress = 0;
+        var made = 0;
+        string Make()
+        {
+            made++;
+            return "{\"currentNum\":" + progress + "}";
+        }
+
+        for (progress = 1; progress <= 50; progress++) store.SetStringDeferred("TASKINFOLIST", Make);
+        progress = 50;
+        Assert.Equal(0, made);
+        Assert.False(Open().HasKey("TASKINFOLIST"));
+
+        Assert.Equal("{\"currentNum\":50}", store.GetString("TASKINFOLIST"));
+        Assert.Equal(1, made);
+        Assert.False(store.IsDeferred("TASKINFOLIST"));
+
+        // Any write takes the owner's latest text along, so the file is never behind what was handed over.
+        progress = 60;
+        store.SetStringDeferred("TASKINFOLIST", Make);
+        store.SetInt("BATTLE_COUNT", 2);
+        Assert.Equal("{\"currentNum\":60}", Open().GetString("TASKINFOLIST"));
+
+        progress = 70;
+        store.SetStringDeferred("TASKINFOLIST", Make);
+        store.Save();
+        var restarted = Open();
+        Assert.Equal("{\"currentNum\":70}", restarted.GetString("TASKINFOLIST"));
+        Assert.Equal(2, restarted.GetInt("BATTLE_COUNT"));
+        Assert.Equal(3, made);
+        Assert.Equal(0, Warnings());
+    }
+
+    [Theory]
+    [InlineData("set")]
+    [InlineData("set-same")]
+    [InlineData("delete")]
+    [InlineData("delete-all")]
+    public void Changing_a_deferred_key_replaces_the_text_it_waited_for(string change)
+    {
+        var store = Open();
+        store.SetString("TASKINFOLIST", "old");
+        var asked = false;
+        store.SetStringDeferred("TASKINFOLIST", () =>
+        {
+            asked = true;
+            return "deferred";
+        });
+
+        switch (change)
+        {
+            case "set": store.SetString("TASKINFOLIST", "new"); break;
+            case "set-same": store.SetString("TASKINFOLIST", "old"); break;
+            case "delete": store.DeleteKey("TASKINFOLIST"); break;
+            case "delete-all": store.DeleteAll(); break;
+        }
+        store.Save();
+
+        var expected = change switch { "set" => "new", "set-same" => "old", _ => "missing" };
+        Assert.Equal(expected, Open().GetString("TASKINFOLIST", "missing"));
+        Assert.Equal(expected, store.GetString("TASKINFOLIST", "missing"));
+        Assert.False(asked);
+    }
+
+    [Fact]
     public void The_file_is_the_documented_json_shape()
     {
         var store = Open();

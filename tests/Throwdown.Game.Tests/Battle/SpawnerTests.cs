@@ -141,4 +141,52 @@ public class SpawnerTests
         Assert.Null(arena.Spawner.GetPlayerController(killed.m_Id));
         Assert.Empty(kills);
     }
+
+    [Fact]
+    public void Opponents_that_keep_dying_start_every_life_as_new_with_one_health_bar_under_their_new_name()
+    {
+        var arena = new ArenaFixture();
+        SpawnGroup(arena, new Vector3(10, 0, 10), 2f);
+        arena.Spawner.hpBar = Resources.Load<GameObject>(BattleTemplates.HpBarPath);
+        arena.Spawner.m_playerRefreshTime = 2f;
+        var user = arena.AddUser(new Vector3(-20, 0, -20));
+        var current = arena.AddAI(new Vector3(10, 0, 10), heroId: 2);
+        arena.AddAI(new Vector3(12, 0, 10), heroId: 2);
+        var id = current.m_Id;
+        var offers = current.skillUseTimeRecord.Count;
+        var lives = new HashSet<PlayerController>(ReferenceEqualityComparer.Instance) { current };
+        for (var life = 0; life < 6; life++)
+        {
+            // Marks of this life that a later one must not inherit.
+            current.m_BattleInfo.AddCoin();
+            current.m_BattleInfo.AddDefeat("10001_9", 2, 5);
+            current.OnAILevelUp();
+            current.m_flySpeedBySkill = 3f;
+            current.circleDamageStartTime = 4f;
+            current.m_playerHealth!.TakeDamage(user.m_Id, 99, 1);
+            arena.Run(arena.Spawner.m_playerRefreshTime + 0.5f);
+
+            var next = arena.Spawner.GetPlayerController(id)!;
+            Assert.NotSame(current, next);
+            Assert.Equal((false, id, true), (next.m_dead, next.m_Id, next.isAI));
+            Assert.Equal((0, 0, 0, 1), (next.m_BattleInfo.m_CoinsNum, next.m_BattleInfo.m_ExpNum, next.m_BattleInfo.GetKillNum(), next.m_BattleInfo.GetBattleLevel()));
+            Assert.Equal((0f, -1f, offers), (next.m_flySpeedBySkill, next.circleDamageStartTime, next.skillUseTimeRecord.Count));
+            Assert.Same(next, next.m_playerHealth!.m_Controller);
+            Assert.Equal(next.m_playerHealth.m_MaxHealth, next.m_playerHealth.m_CurrentHealth);
+            Assert.Single(arena.Spawner.m_PlayerList, p => p == next);
+            Assert.Equal(arena.Spawner.m_PlayerList.Count, arena.Spawner.m_PlayerList.Distinct().Count());
+
+            var bar = Assert.Single(next.m_Instance!.GetComponentsInChildren<HpController>(true));
+            Assert.True(bar.gameObject.activeInHierarchy);
+            Assert.Equal(id, bar.playerId);
+            Assert.All(bar.Emojis, e => Assert.False(e.activeSelf));
+            Assert.False(bar.transform.Find("DamageShow")!.gameObject.activeSelf);
+            var label = bar.transform.Find("UserName")!.GetComponent<TextMesh>()!;
+            Assert.Equal((next.m_playerName, Color.white), (label.text, label.color));
+            lives.Add(next);
+            current = next;
+        }
+        // Seven lives did not take seven controllers: those whose slot moved on served again.
+        Assert.True(lives.Count < 7, $"{lives.Count} controllers for 7 lives");
+    }
 }

@@ -95,4 +95,41 @@ public class EventBusTests
         Assert.Null(Instance);
         bus.RemoveListener(EventType.UPDATE_GOLD, a.OnGold);
     }
+
+    [Fact]
+    public void Listeners_that_leave_and_join_during_dispatches_of_their_own_type_follow_the_snapshot_rule_every_time()
+    {
+        var (bus, a, b) = Setup();
+        var listeners = Enumerable.Range(0, 6).Select(i => new GameObject("l" + i).AddComponent<Listener>()).ToArray();
+        var c = new GameObject("c").AddComponent<Listener>();
+        foreach (var l in listeners) bus.RegisterListener(EventType.UPDATE_GOLD, l.OnGold);
+        // The first listener sends three others away and brings a new one, then raises the same event inside.
+        var nested = true;
+        listeners[0].During = () =>
+        {
+            bus.RemoveListener(EventType.UPDATE_GOLD, listeners[2].OnGold);
+            bus.RemoveListener(EventType.UPDATE_GOLD, listeners[3].OnGold);
+            bus.RegisterListener(EventType.UPDATE_GOLD, c.OnGold);
+            bus.RemoveListener(EventType.UPDATE_GOLD, listeners[4].OnGold);
+            if (!nested) return;
+            nested = false;
+            bus.TriggerEvent(EventType.UPDATE_GOLD, Gold(1, 1));
+        };
+
+        bus.TriggerEvent(EventType.UPDATE_GOLD, Gold(0, 1));
+        // Outer dispatch: everyone it began with; the nested one: the set as changed so far.
+        Assert.Equal(new[] { "gold 0->1", "gold 1->1" }, listeners[0].Heard);
+        Assert.Equal(new[] { "gold 1->1", "gold 0->1" }, listeners[1].Heard);
+        Assert.Equal(new[] { "gold 0->1" }, listeners[2].Heard);
+        Assert.Equal(new[] { "gold 1->1" }, c.Heard);
+
+        listeners[0].During = null;
+        bus.RegisterListener(EventType.UPDATE_GOLD, a.OnGold);
+        bus.RemoveListener(EventType.UPDATE_GOLD, c.OnGold);
+        bus.RegisterListener(EventType.UPDATE_GOLD, b.OnGold);
+        for (var i = 0; i < 3; i++) bus.TriggerEvent(EventType.UPDATE_GOLD, Gold(2, 3));
+        var heardLast = new[] { listeners[0], listeners[1], listeners[5], a, b, c }.Select(l => l.Heard.Count(h => h == "gold 2->3"));
+        Assert.Equal(new[] { 3, 3, 3, 3, 3, 0 }, heardLast);
+        Assert.Single(listeners[4].Heard);
+    }
 }

@@ -42,6 +42,65 @@ public class HudLayoutTests
         Assert.True(events.Raycast(ScreenRect(hud.btnReset!.GetComponent<RectTransform>()!).center).isValid);
     }
 
+    /// <summary>Where the shown graphics under <paramref name="root"/> draw, as one rectangle.</summary>
+    private static Rect Drawn(Transform root)
+    {
+        var any = false;
+        var all = default(Rect);
+        foreach (var g in root.GetComponentsInChildren<Graphic>())
+        {
+            if (!g.gameObject.activeInHierarchy || g.color.a <= 0f) continue;
+            var r = ScreenRect(g.rectTransform);
+            all = any ? Rect.MinMaxRect(MathF.Min(all.x, r.x), MathF.Min(all.y, r.y), MathF.Max(all.xMax, r.xMax), MathF.Max(all.yMax, r.yMax)) : r;
+            any = true;
+        }
+        Assert.True(any, root.name + " shows nothing");
+        return all;
+    }
+
+    /// <summary>
+    /// A double kill shows the "+1" notice and the "×2" tip together; through the whole of the tip's pop neither covers
+    /// the other, nor what stands above them: in battle royale the counters and the safe-zone note, in death-match
+    /// the experience bar, the kill feed, the rank list and the pause button.
+    /// </summary>
+    [Theory]
+    [InlineData(GameStateBattle.BattleMode_DeathMatch, 1280, 720)]
+    [InlineData(GameStateBattle.BattleMode_BattleRoyale, 1280, 720)]
+    [InlineData(GameStateBattle.BattleMode_BattleRoyale, 1024, 768)]
+    [InlineData(GameStateBattle.BattleMode_BattleRoyale, 2560, 1080)]
+    public void The_kill_notice_and_the_multi_kill_tip_keep_their_own_places(int mode, int width, int height)
+    {
+        var world = new HudWorld(mode);
+        world.Runtime.Platform.screenWidth = width;
+        world.Runtime.Platform.screenHeight = height;
+        var user = world.Sheet(HudWorld.UserName, isUser: true);
+        var first = world.Sheet("First");
+        var second = world.Sheet("Second");
+        world.Kill(user.m_Id, first.m_Id, 1);
+        world.Run(1f);
+        var hud = world.Hud;
+        var above = mode == GameStateBattle.BattleMode_BattleRoyale
+            ? new[] { "BattleRoyalePanel/ImgALive", "BattleRoyalePanel/ImgKills", "BattleRoyalePanel/SafeZone/Timer", "BattleRoyalePanel/SafeZone/Direction" }
+            : new[] { "ExpSlider", "KillList", "RankList", "btnReset" };
+
+        world.Kill(user.m_Id, second.m_Id, 1);
+        for (var frame = 0; frame < 20; frame++)
+        {
+            Canvas.ForceUpdateCanvases();
+            Assert.True(hud.showKill!.gameObject.activeSelf && hud.killTipsUI!.gameObject.activeSelf, "frame " + frame);
+            var notice = Drawn(hud.showKill.transform);
+            var tip = Drawn(hud.killTipsUI.transform);
+            Assert.False(notice.Overlaps(tip), $"frame {frame}: the tip {tip} covers the notice {notice}");
+            foreach (var path in above)
+            {
+                var r = ScreenRect(hud.transform.Find(path)!.GetComponent<RectTransform>()!);
+                Assert.False(r.Overlaps(notice), $"frame {frame}: the notice covers {path}");
+                Assert.False(r.Overlaps(tip), $"frame {frame}: the tip {tip} covers {path} {r}");
+            }
+            world.Step();
+        }
+    }
+
     [Fact]
     public void Labels_that_show_names_from_outside_show_them_as_written()
     {

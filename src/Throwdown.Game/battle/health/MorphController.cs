@@ -25,7 +25,7 @@ public class MorphController : Behaviour
     public StateManager? m_StateManager;
     public float m_curPercent;
 
-    private List<object?>? _args;
+    private List<object?>? _args = new(6);
 
     public override void Awake()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Throwdown.Engine;
 
 namespace Throwdown.Game;
@@ -7,7 +6,7 @@ namespace Throwdown.Game;
 /// A combatant's whole-number health: damage, healing, level-up notice, the death sequence with its kill broadcast,
 /// revival of pooled bodies, and the poison effect. Health changes are told on the bus for the overhead display.
 /// </summary>
-public class PlayerHealth : Behaviour
+public class PlayerHealth : Behaviour, DelayedCalls.ITarget
 {
     public const int KillNum_Per_HpAdd = 2;
     private const float DeathReleaseDelay = 1.5f;
@@ -25,8 +24,10 @@ public class PlayerHealth : Behaviour
     public int m_KillCount;
 
     private Action<List<object?>>? _onSkillAddHealth;
-    private List<object?>? _hpArgs;
-    private static readonly WaitForSeconds s_releaseWait = new(DeathReleaseDelay);
+    private List<object?>? _hpArgs = new(5);
+    private readonly ReusedArgs _killedArgs = new();
+    private readonly ReusedArgs _levelArgs = new();
+    private PlayerController? _dyingController;
 
     public override void Awake()
     {
@@ -87,27 +88,46 @@ public class PlayerHealth : Behaviour
             TaskInfoController.Instance.CompleteTargetTask((int)TaskType.MAKE_DAMAGE, amount);
         if (m_morphControl.IsAlive()) m_morphControl.TakeDamage(m_Controller, amount + after, after, m_MaxHealth);
         if (after > 0 || m_Dead) GetComponent<PlayerMove>()?.HurtAnimate();
-        else StartCoroutine(OnDeath(killerId ?? "", weaponId));
+        else OnDeath(killerId ?? "", weaponId);
     }
 
     /// <summary>Kills at once: damage equal to the remaining health, from no combatant.</summary>
     public void Kill() => TakeDamage(AppConst.GOD_Killer_ID, m_CurrentHealth, 0);
 
-    private IEnumerator OnDeath(string killerId, int weaponId)
+    /// <summary>
+    /// The death: the kill is told on the bus at once; 1.5 seconds later (unless the body was switched off meanwhile)
+    /// the controller lets go and the body goes back to its pool, or, the user's, is destroyed. The wait is one of the
+    /// battle's delayed calls, as deaths come all battle long.
+    /// </summary>
+    private void OnDeath(string killerId, int weaponId)
     {
+        if (!gameObject.activeInHierarchy)
+        {
+            Runtime.Current.Log.Write(LogLevel.Warning, $"Coroutine couldn't be started because the game object '{name}' is inactive!");
+            return;
+        }
         m_Dead = true;
         var controller = m_Controller;
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_KILLED, new List<object?>
-        {
-            killerId, controller?.m_Id ?? m_recordId, controller?.m_BattleInfo, weaponId,
-        });
+        _dyingController = controller;
+        var args = _killedArgs.Begin();
+        args.Add(killerId);
+        args.Add(controller?.m_Id ?? m_recordId);
+        args.Add(controller?.m_BattleInfo);
+        args.Add(BoxedArgs.Int(weaponId));
+        try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_KILLED, args); }
+        finally { _killedArgs.End(args); }
         RemoveSkillListener();
-        yield return s_releaseWait;
+        DelayedCalls.Instance.After(this, DeathReleaseDelay, this, 0);
+    }
+
+    void DelayedCalls.ITarget.OnDelayed(int what)
+    {
+        var controller = _dyingController;
         controller?.Release();
         if (controller == null || controller.isAI)
         {
-            var bar = GetComponentInChildren<HpController>(true);
-            if (bar != null) Destroy(bar.gameObject);
+            // The bar waits for the next combatant that needs one instead of being made again.
+            MapItemGenerator.Instance.ParkHpBar(GetComponentInChildren<HpController>(true));
             PoolManager.instance?.ReturnObjectToPool(GetComponent<PoolObject>());
         }
         else Destroy(gameObject);
@@ -135,10 +155,12 @@ public class PlayerHealth : Behaviour
         var controller = m_Controller;
         if (controller != null && !controller.isAI) SoundManager.PlayEffAudio(AppConst.Audio_LevelUp);
         else controller?.OnAILevelUp();
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_LEVEL_UP, new List<object?>
-        {
-            m_recordId, BoxedArgs.Int(newLevel), controller,
-        });
+        var args = _levelArgs.Begin();
+        args.Add(m_recordId);
+        args.Add(BoxedArgs.Int(newLevel));
+        args.Add(controller);
+        try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_LEVEL_UP, args); }
+        finally { _levelArgs.End(args); }
     }
 
     public void PlayPoison()

@@ -7,9 +7,10 @@ namespace Throwdown.Game;
 /// <summary>What the four body-size states share: setting the body's scale and telling the bus about it.</summary>
 public abstract class PlayerMorphState : StateBase
 {
-    private List<object?>? _scaleArgs;
-    private object? _scaleBox;
-    private List<object?>? _nextArgs;
+    // Made with the body's size machine, before any battle; refilled on every change of size.
+    private List<object?>? _scaleArgs = new(2);
+    private object? _scaleBox = 1f;
+    private List<object?>? _nextArgs = new(6);
 
     protected PlayerMorphState(StateManager stateMachine) : base(stateMachine) { }
 
@@ -34,4 +35,9 @@ public abstract class PlayerMorphState : StateBase
     protected static void SetRunMultiplier(PlayerController? player, float value) => player?.m_PlayerMove?.SetRunMultiplier(value);
 
     protected List<object?> NextArgs() => BoxedArgs.Reuse(ref _nextArgs);
+
+    private object? _nextBox = 0f;
+
+    /// <summary>A float for the next state's list, in this state's own box (the next state reads it as it enters).</summary>
+    protected object NextFloat(float value) => BoxedArgs.Set(ref _nextBox, value);
 }

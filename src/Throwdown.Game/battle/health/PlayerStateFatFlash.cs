@@ -46,7 +46,7 @@ public class PlayerStateFatFlash : PlayerMorphState
             var args = NextArgs();
             args.Add(m_player);
             args.Add(m_controller);
-            args.Add(normalEnlargeScale);
+            args.Add(NextFloat(normalEnlargeScale));
             stateMachine.ChangeState(StateType.PLAYER_STATE_FAT_NORMAL, args);
         }
     }

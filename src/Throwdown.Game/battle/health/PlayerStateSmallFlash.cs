@@ -33,7 +33,7 @@ public class PlayerStateSmallFlash : PlayerMorphState
         {
             args.Add(m_player);
             args.Add(m_controller);
-            args.Add(MorphController.DecideNormalScale(m_hpAfter, m_hpMax));
+            args.Add(NextFloat(MorphController.DecideNormalScale(m_hpAfter, m_hpMax)));
             stateMachine.ChangeState(StateType.PLAYER_STATE_FAT_NORMAL, args);
         }
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Throwdown.Engine;
 
 namespace Throwdown.Game;
@@ -24,7 +23,7 @@ public class BattleRankItem : Behaviour
         if (exp != _shownExp)
         {
             _shownExp = exp;
-            _shownExpText = exp.ToString(CultureInfo.InvariantCulture);
+            _shownExpText = HudTexts.Number(exp);
         }
         Set(txtRankIndex, rankIndex, color);
         Set(txtUserName, usrName, color);

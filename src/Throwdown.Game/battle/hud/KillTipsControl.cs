@@ -1,4 +1,3 @@
-using System.Collections;
 using Throwdown.Engine;
 using Throwdown.Engine.Tweening;
 
@@ -8,7 +7,7 @@ namespace Throwdown.Game;
 /// The multi-kill tips: two to five kills by the user, each within 10 seconds of the one before, show the tip for
 /// the count for a moment. The same victim reported again within 3 seconds is one kill.
 /// </summary>
-public class KillTipsControl : Behaviour
+public class KillTipsControl : Behaviour, DelayedCalls.ITarget
 {
     public const float Kill_Count_Interval = 10.0f;
     public const float CorrectTime = 3.0f;
@@ -24,8 +23,10 @@ public class KillTipsControl : Behaviour
     public Tween? currentAnim;
     public string lastKill = "";
 
+    private const int HideTip = 0;
+
     private readonly Action<List<object?>> _onBattleKilled;
-    private Coroutine? _hideTask;
+    private bool _hidePending;
 
     public KillTipsControl() => _onBattleKilled = OnBattleKilled;
 
@@ -82,21 +83,25 @@ public class KillTipsControl : Behaviour
         if (tip == null) return;
         tip.SetActive(true);
         currentAnim = PlayTip(tip.transform);
-        _hideTask = StartCoroutine(HideLater());
+        // Hidden after the show time unless the panel is switched off before, as a task on it would be.
+        DelayedCalls.Instance.After(this, TipShowTime, this, HideTip);
+        _hidePending = true;
     }
 
-    /// <summary>The tip pops in large and settles at its size.</summary>
+    /// <summary>
+    /// The tip pops up from small and settles at its size, overshooting it by only a few per cent: the kill notice and
+    /// the safe-zone note sit just above it, and a tip that started large would cover them.
+    /// </summary>
     private static Tween PlayTip(Transform tip)
     {
-        tip.localScale = new System.Numerics.Vector3(1.7f);
+        tip.localScale = new System.Numerics.Vector3(0.6f);
         return tip.DOScale(1f, 0.3f).SetEase(Ease.OutBack);
     }
 
-    private IEnumerator HideLater()
+    void DelayedCalls.ITarget.OnDelayed(int what)
     {
-        yield return new WaitForSeconds(TipShowTime);
         currentAnim = null;
-        _hideTask = null;
+        _hidePending = false;
         gameObject.SetActive(false);
     }
 
@@ -105,8 +110,8 @@ public class KillTipsControl : Behaviour
         if (currentAnim != null && currentAnim.IsActive()) currentAnim.Kill();
         currentAnim = null;
         // A newer tip keeps the whole show time: the hiding of the one before must not cut it short.
-        if (_hideTask != null) StopCoroutine(_hideTask);
-        _hideTask = null;
+        if (_hidePending) DelayedCalls.Instance.Cancel(this, HideTip);
+        _hidePending = false;
     }
 
     private void HideTips()

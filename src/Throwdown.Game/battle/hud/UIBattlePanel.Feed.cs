@@ -13,6 +13,9 @@ public partial class UIBattlePanel
     // Places are written as "#1", "#2", ...; made once, not on every re-ranking.
     private static readonly string[] s_placeTexts = MakePlaceTexts(200);
 
+    // Made when the HUD is, not at the first kill or the first number of a battle.
+    static UIBattlePanel() => HudTexts.Prepare();
+
     private static string[] MakePlaceTexts(int count)
     {
         var texts = new string[count + 1];
@@ -138,15 +141,15 @@ public partial class UIBattlePanel
     {
         if (!BattleInfoController.Instance.IsBattleRoyale || txtAlive == null || txtKills == null) return;
         var spawner = MapItemGenerator.Instance;
-        txtAlive.text = spawner.GetRemainingPlayerNum().ToString(CultureInfo.InvariantCulture) + " ALIVE";
+        txtAlive.text = HudTexts.Alive(spawner.GetRemainingPlayerNum());
         var user = spawner.GetPlayerController(spawner.m_UserMapId);
-        if (user != null) txtKills.text = user.m_BattleInfo.GetKillNum().ToString(CultureInfo.InvariantCulture) + " KILLS";
+        if (user != null) txtKills.text = HudTexts.Kills(user.m_BattleInfo.GetKillNum());
     }
 
     private void ResetBattleExp()
     {
         var start = ConfigManager.instance.m_BattleCfg?.StartLevelExp ?? 0;
-        if (txtLevel != null) txtLevel.text = "Level 1    " + "0" + "/" + start.ToString(CultureInfo.InvariantCulture);
+        if (txtLevel != null) txtLevel.text = HudTexts.Level(1, 0, start);
         if (expSlider != null) expSlider.value = 0f;
     }
 
@@ -158,11 +161,7 @@ public partial class UIBattlePanel
         var level = info.GetBattleLevel();
         var a = info.GetBattleExpInCurrentLevel();
         var b = ConfigManager.instance.GetBattleExpByLevel(level);
-        if (txtLevel != null)
-        {
-            txtLevel.text = "Level " + level.ToString(CultureInfo.InvariantCulture) + "    " + a.ToString(CultureInfo.InvariantCulture)
-                            + "/" + b.ToString(CultureInfo.InvariantCulture);
-        }
+        if (txtLevel != null) txtLevel.text = HudTexts.Level(level, a, b);
         if (expSlider != null) expSlider.value = b > 0 ? (float)a / b : 1f;
     }
 }

@@ -110,8 +110,9 @@ public partial class UIBattlePanel
     public void UpdateCommitTaskInfo(List<object?> args)
     {
         if (args.Count != 2 || args[0] is not int taskType || !TryProgress(args[1], out var progress)) return;
-        TaskInfoController.Instance.UpdateCommitTaskInfo(new CommitTaskInfo { taskType = taskType, currentNum = progress });
-        var task = TaskInfoController.Instance.GetTargetTaskInfo(taskType);
+        var tasks = TaskInfoController.Instance;
+        tasks.UpdateCommitTaskInfo(tasks.NewCommitTaskInfo(taskType, progress));
+        var task = tasks.GetTargetTaskInfo(taskType);
         if (task == null || task.targetNum <= 0 || progress < task.targetNum || taskParent == null) return;
         for (var i = 0; i < taskParent.childCount; i++)
         {

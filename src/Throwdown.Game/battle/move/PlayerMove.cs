@@ -39,8 +39,8 @@ public class PlayerMove : Behaviour
     public PlayerHealth? m_playerHealth;
     public PlayerShoot? m_shoot;
 
-    private List<object?>? _taskArgs;
-    private object? _distanceBox;
+    private List<object?>? _taskArgs = new(2);
+    private object? _distanceBox = 0f;
 
     public override void Awake()
     {

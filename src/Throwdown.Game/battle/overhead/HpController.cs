@@ -66,6 +66,36 @@ public class HpController : Behaviour
         bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _onScale!);
     }
 
+    /// <summary>
+    /// A bar handed to a new combatant, switched off, goes back to how a new copy of its template starts: no reaction
+    /// showing or waiting, the rising text and the emojis at rest, its own pose and size.
+    /// </summary>
+    public void ResetDisplay()
+    {
+        _emojiHides.Clear();
+        _textHides.Clear();
+        _lastEmoji = null;
+        _nextPlayerLookup = 0f;
+        foreach (var emoji in Emojis)
+        {
+            if (!emoji.IsAlive()) continue;
+            emoji.SetActive(false);
+            emoji.transform.localRotation = Quaternion.Identity;
+        }
+        if (showEmij.IsAlive()) showEmij.gameObject.SetActive(false);
+        var damage = transform.Find("DamageShow");
+        if (damage != null)
+        {
+            damage.gameObject.SetActive(false);
+            damage.localPosition = Vector3.Zero;
+            damage.localRotation = Quaternion.Identity;
+        }
+        var t = transform;
+        t.localPosition = Vector3.Zero;
+        t.localRotation = Quaternion.Identity;
+        t.localScale = origScale;
+    }
+
     public void SetFollowTarget(string id, Transform? target, Camera? camera)
     {
         playerId = id ?? "";

@@ -15,7 +15,7 @@ public class BattleInfo
 
     public int m_CoinsNum;
     public int m_ExpNum;
-    public List<EnemyDefeat> m_DefeatList = new();
+    public List<EnemyDefeat> m_DefeatList = new(16);
     public int m_BattleLevel = 1;
     public int m_BattleExp;
     public int m_AIExpInit;
@@ -35,6 +35,51 @@ public class BattleInfo
     {
         m_DefeatList.Add(enemy);
         CalBattleLevel();
+    }
+
+    // Kill records of lives that are over, kept by the world for the kills to come.
+    private sealed class KillRecords
+    {
+        public readonly Stack<EnemyDefeat> Spare = new(64);
+    }
+
+    private static Stack<EnemyDefeat> SpareDefeats => Throwdown.Engine.Runtime.Current.Single(static () => new KillRecords()).Spare;
+
+    /// <summary>Tops the kill records kept for the battle's kills up to <paramref name="count"/>.</summary>
+    internal static void PrepareKillRecords(int count)
+    {
+        var spare = SpareDefeats;
+        while (spare.Count < count) spare.Push(new EnemyDefeat());
+    }
+
+    /// <summary>Records a kill, in a record a life that is over left when there is one.</summary>
+    public void AddDefeat(string enemyId, int enemyBattleLevel, int timeKilled)
+    {
+        var spare = SpareDefeats;
+        var enemy = spare.Count > 0 ? spare.Pop() : new EnemyDefeat();
+        enemy.enemyId = enemyId;
+        enemy.enemyBattleLevel = enemyBattleLevel;
+        enemy.timeKilled = timeKilled;
+        AddDefeat(enemy);
+    }
+
+    /// <summary>A new life's sheet: everything as a new sheet has it.</summary>
+    internal void Clear()
+    {
+        m_CoinsNum = 0;
+        m_ExpNum = 0;
+        if (m_DefeatList.Count > 0)
+        {
+            var spare = SpareDefeats;
+            foreach (var d in m_DefeatList) if (d != null) spare.Push(d);
+            m_DefeatList.Clear();
+        }
+        m_BattleLevel = 1;
+        m_BattleExp = 0;
+        m_AIExpInit = 0;
+        m_IsPlayer = false;
+        m_MaxHealth = 0;
+        m_DeadTime = -1;
     }
 
     public int GetBattleLevel() => m_BattleLevel;

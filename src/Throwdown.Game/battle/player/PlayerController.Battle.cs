@@ -29,12 +29,7 @@ public partial class PlayerController
         {
             var victim = spawner.GetPlayerController(killedId);
             var victimSheet = victim?.m_BattleInfo ?? (args.Count > 2 ? args[2] as BattleInfo : null);
-            m_BattleInfo.AddDefeat(new BattleInfo.EnemyDefeat
-            {
-                enemyId = killedId,
-                enemyBattleLevel = victimSheet?.GetBattleLevel() ?? 1,
-                timeKilled = BattleInfoController.Instance.m_BattleTime,
-            });
+            m_BattleInfo.AddDefeat(killedId, victimSheet?.GetBattleLevel() ?? 1, BattleInfoController.Instance.m_BattleTime);
             if (m_playerHealth != null)
             {
                 m_playerHealth.m_KillCount += 1;
@@ -42,8 +37,11 @@ public partial class PlayerController
             }
             if (!isAI && TaskInfoController.Instance.GetToDoTaskInfo((int)TaskType.DEFEAT_ENEMY) != null)
             {
-                MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.TASKINFO_COMPLETE_PROCESS,
-                    new List<object?> { (int)TaskType.DEFEAT_ENEMY, (float)m_BattleInfo.GetKillNum() });
+                var progress = _taskArgs.Begin();
+                progress.Add(BoxedArgs.Int((int)TaskType.DEFEAT_ENEMY));
+                progress.Add(_taskArgs.Box((float)m_BattleInfo.GetKillNum()));
+                try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.TASKINFO_COMPLETE_PROCESS, progress); }
+                finally { _taskArgs.End(progress); }
             }
             RaiseUpdateExp();
         }
@@ -72,8 +70,17 @@ public partial class PlayerController
         battle.defeatReward = m_BattleInfo.GetKillReward();
     }
 
+    private readonly ReusedArgs _expArgs = new();
+    private readonly ReusedArgs _taskArgs = new();
+
     private void RaiseUpdateExp()
-        => MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_EXP, new List<object?> { m_Id, m_BattleInfo });
+    {
+        var args = _expArgs.Begin();
+        args.Add(m_Id);
+        args.Add(m_BattleInfo);
+        try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_EXP, args); }
+        finally { _expArgs.End(args); }
+    }
 
     /// <summary>Credits an item at the end of its collection flight.</summary>
     public void OnCollectMapItem(MapItemGenerator.MapItemType itemType)

@@ -7,7 +7,8 @@ public partial class PlayerController
 {
     private void InitSkillUseRecord(bool forAi)
     {
-        skillUseTimeRecord = new Dictionary<int, int>();
+        // Refilled in place: a controller lives many lives.
+        skillUseTimeRecord.Clear();
         var skills = ConfigManager.instance.skillInfoConfig?.skillInfos;
         if (skills == null) return;
         foreach (var skill in skills)
@@ -17,6 +18,8 @@ public partial class PlayerController
             if (times != 0) skillUseTimeRecord[skill.skillId] = times;
         }
     }
+
+    private readonly ReusedArgs _healthArgs = new();
 
     public bool SkillItemEnable() => skillUseTimeRecord.Count > 0;
 
@@ -48,8 +51,11 @@ public partial class PlayerController
                 case SkillType.SkillWeaponSpeed: m_flySpeedBySkill += skill.param; break;
                 case SkillType.SkillWeaponFar: m_flyTimesBySkill += skill.param; break;
                 case SkillType.SkillHealth:
-                    MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_SKILL_ADD_HEALTH,
-                        new List<object?> { m_Id, (int)skill.param });
+                    var args = _healthArgs.Begin();
+                    args.Add(m_Id);
+                    args.Add(BoxedArgs.Int((int)skill.param));
+                    try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_SKILL_ADD_HEALTH, args); }
+                    finally { _healthArgs.End(args); }
                     break;
                 case SkillType.SkillAttackTimes: m_throwTimesBySkill += (int)skill.param; break;
                 case SkillType.SkillWeaponNum: m_weaponNumBySkill += (int)skill.param; break;

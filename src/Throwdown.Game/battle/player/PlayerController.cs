@@ -18,7 +18,8 @@ public partial class PlayerController
     public BattleInfo m_BattleInfo = new();
     public bool m_dead;
     public string m_playerName = "";
-    public Dictionary<int, int> skillUseTimeRecord = new();
+    // Room for every skill of the table, so that filling it for a new life does not grow it.
+    public Dictionary<int, int> skillUseTimeRecord = new(16);
     public float m_flySpeedBySkill;
     public float m_enlargeBySkill;
     public int m_weaponNumBySkill;
@@ -27,6 +28,9 @@ public partial class PlayerController
     public float m_ExpSpeedBySkill;
     public float m_flyTimesBySkill;
     public float circleDamageStartTime = -1f;
+
+    /// <summary>Its slot has a new controller: the spawner may give this one a new life once nothing refers to it.</summary>
+    internal bool m_Retired;
 
     private readonly Action<List<object?>> _onBattleKilled;
     private readonly Action<List<object?>> _onUpdateExp;
@@ -76,7 +80,7 @@ public partial class PlayerController
         m_Id = id ?? "";
         m_playerName = name ?? "";
         m_dead = false;
-        m_BattleInfo = new BattleInfo();
+        m_BattleInfo.Clear();
         var body = m_Instance;
         if (body.IsAlive())
         {
@@ -104,6 +108,35 @@ public partial class PlayerController
         bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_RANK, _onUpdateRank);
     }
 
+    /// <summary>
+    /// A controller given a new life on <paramref name="body"/> starts as a new one would: no parts, no name, no
+    /// skill bonuses, alive. (Its sheet and skill offers are made afresh by the set-up.)
+    /// </summary>
+    internal void PrepareNewLife(GameObject body)
+    {
+        m_PlayerMove = null;
+        m_playerShoot = null;
+        m_playerHealth = null;
+        m_Instance = body;
+        isAI = true;
+        m_Id = "";
+        m_dead = false;
+        m_playerName = "";
+        ClearSkillBonuses();
+        circleDamageStartTime = -1f;
+    }
+
+    private void ClearSkillBonuses()
+    {
+        m_flySpeedBySkill = 0f;
+        m_enlargeBySkill = 0f;
+        m_weaponNumBySkill = 0;
+        m_throwTimesBySkill = 0;
+        m_reloadBySkill = 0f;
+        m_ExpSpeedBySkill = 0f;
+        m_flyTimesBySkill = 0f;
+    }
+
     public void EnableControl() => SetControl(true);
     public void DisableControl() => SetControl(false);
 
@@ -120,13 +153,7 @@ public partial class PlayerController
     /// <summary>Skill bonuses back to zero and the bus listeners off; the statistics stay readable.</summary>
     public void Release()
     {
-        m_flySpeedBySkill = 0f;
-        m_enlargeBySkill = 0f;
-        m_weaponNumBySkill = 0;
-        m_throwTimesBySkill = 0;
-        m_reloadBySkill = 0f;
-        m_ExpSpeedBySkill = 0f;
-        m_flyTimesBySkill = 0f;
+        ClearSkillBonuses();
         var bus = MessageEventManager.Instance;
         if (bus == null) return;
         bus.RemoveListener(MessageEventManager.EventType.BATTLE_KILLED, _onBattleKilled);

@@ -3,7 +3,8 @@ namespace Throwdown.Game;
 /// <summary>How many copies each kind of pool starts with.</summary>
 public sealed class PoolSizes
 {
-    public int footPrints = 96;
+    /// <summary>Twelve combatants running at once leave up to about 200 prints that have not faded yet.</summary>
+    public int footPrints = 224;
     public int gold = 24;
     public int exp = 24;
     public int killRows = 6;

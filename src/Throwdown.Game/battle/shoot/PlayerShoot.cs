@@ -34,8 +34,8 @@ public partial class PlayerShoot : Behaviour
     public float AttackTimesInterval = 0.3f;
 
     private Action<List<object?>>? _onScale;
-    private List<object?>? _cdArgs;
-    private object? _cdBox;
+    private List<object?>? _cdArgs = new(1);
+    private object? _cdBox = 0f;
     private string _currentWeaponText = "";
 
     public override void Awake()

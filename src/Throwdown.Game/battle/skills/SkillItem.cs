@@ -1,4 +1,3 @@
-using System.Globalization;
 using Throwdown.Engine;
 
 namespace Throwdown.Game;
@@ -17,13 +16,15 @@ public class SkillItem : Behaviour
     public Button? btnItem;
     public SkillInfo? m_skillInfo;
     public bool m_skillImgAnim;
-    public Dictionary<int, SkillInfo?> skillRecordDic = new();
-    public Queue<int> skillLevelQueue = new();
+    // Room for the level-ups of a battle that wait for a choice, so that one more does not grow them.
+    public Dictionary<int, SkillInfo?> skillRecordDic = new(32);
+    public Queue<int> skillLevelQueue = new(32);
     public PlayerController? m_Player;
     public float countTime;
     public float totalCountTime;
 
     private bool _found;
+    private readonly ReusedArgs _chooseArgs = new();
 
     public override void Awake()
     {
@@ -87,9 +88,13 @@ public class SkillItem : Behaviour
         SoundManager.PlayEffAudio(AppConst.Audio_BtnClick);
         var chosen = m_skillInfo;
         m_Player.ApplySkillValue(chosen.skillId);
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_CHOOSE_SKILL,
-            new List<object?> { 0, chosen, skillLevelQueue.Count });
-        EventUtil.LogEventKeyValue(EventUtil.PLAYER_BATTLE, EventUtil.PLAYER_CHOOSE_SKILL, chosen.skillId.ToString(CultureInfo.InvariantCulture));
+        var args = _chooseArgs.Begin();
+        args.Add(BoxedArgs.Int(0));
+        args.Add(chosen);
+        args.Add(BoxedArgs.Int(skillLevelQueue.Count));
+        try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_CHOOSE_SKILL, args); }
+        finally { _chooseArgs.End(args); }
+        EventUtil.LogEventKeyValue(EventUtil.PLAYER_BATTLE, EventUtil.PLAYER_CHOOSE_SKILL, NumberText.Plain(chosen.skillId));
     }
 
     /// <summary>The head offer was taken: the next one shows (at once, the first spin being over), or the card rests.</summary>

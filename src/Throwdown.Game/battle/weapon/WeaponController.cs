@@ -41,8 +41,9 @@ public partial class WeaponController : Behaviour
 
     private Action<List<object?>>? _onScale;
     private Action<List<object?>>? _onKilled;
-    private List<object?>? _args;
-    private object? _speedBox, _launchBox, _dirBox;
+    // Made with the copy (the pools make every copy before a battle), refilled on every throw and hit.
+    private List<object?>? _args = new(6);
+    private object? _speedBox = 0f, _launchBox = Vector3.Zero, _dirBox = Vector3.Zero;
 
     public override void Awake()
     {

@@ -6,7 +6,8 @@ namespace Throwdown.Game;
 internal static class HpBarSprites
 {
     private const int Size = 64;
-    private const float PixelsPerUnit = 170f;
+    // 64 pixels make half a unit: about 22 pixels on screen over a combatant, beside text of the same height.
+    private const float PixelsPerUnit = 128f;
     private static readonly Color Face = Color.FromHex("#FFD23F");
     private static readonly Color Ink = Color.FromHex("#2B2D42");
 
@@ -16,7 +17,8 @@ internal static class HpBarSprites
         var red = Color.FromHex("#FF4D6D");
         c.Circle(22f, 24f, 14f, red);
         c.Circle(42f, 24f, 14f, red);
-        c.Fill((x, y) => y > 22f ? ((y - 56f) + MathF.Abs(x - 32f) * 1.05f) / 1.45f : 1f, red);
+        // The point: sides running from just inside the lobes' outer edges down to the tip, so nothing sticks out.
+        c.Fill((x, y) => MathF.Max((MathF.Abs(x - 32f) + 0.69f * (y - 58f)) / 1.215f, 24f - y), red);
         c.Circle(20f, 20f, 4f, Color.white.WithAlpha(0.7f));
         return c.ToSprite("Heart", PixelsPerUnit);
     }

@@ -62,46 +62,4 @@ public partial class MessageEventManager : Behaviour
         var dic = (manager ?? this).eventDic;
         if (dic != null && dic.TryGetValue(type, out var ev)) ev.Invoke(args);
     }
-
-    /// <summary>The listeners of one event type, kept as an array replaced on change so a dispatch sees a snapshot.</summary>
-    public sealed class IOEvent
-    {
-        private Action<List<object?>>[] _listeners = Array.Empty<Action<List<object?>>>();
-
-        public int Count => _listeners.Length;
-
-        public void AddListener(Action<List<object?>> listener)
-        {
-            var next = new Action<List<object?>>[_listeners.Length + 1];
-            _listeners.CopyTo(next, 0);
-            next[^1] = listener;
-            _listeners = next;
-        }
-
-        public void RemoveListener(Action<List<object?>> listener)
-        {
-            var kept = 0;
-            foreach (var l in _listeners) if (!Same(l, listener)) kept++;
-            if (kept == _listeners.Length) return;
-            var next = new Action<List<object?>>[kept];
-            var i = 0;
-            foreach (var l in _listeners) if (!Same(l, listener)) next[i++] = l;
-            _listeners = next;
-        }
-
-        // A listener is the pair (receiver, handler): an equal pair built anew matches it.
-        private static bool Same(Action<List<object?>> a, Action<List<object?>> b)
-            => ReferenceEquals(a.Target, b.Target) && a.Method == b.Method;
-
-        public void Invoke(List<object?> args)
-        {
-            var snapshot = _listeners;
-            for (var i = 0; i < snapshot.Length; i++)
-            {
-                var listener = snapshot[i];
-                if (listener.Target is EngineObject receiver && receiver.IsDestroyed) continue;
-                listener(args);
-            }
-        }
-    }
 }

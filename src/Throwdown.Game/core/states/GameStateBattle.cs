@@ -46,6 +46,7 @@ public class GameStateBattle : StateBase
         }
 
         UIManager.Show(UIManager.strUIBattlePanel, false);
+        TaskInfoController.Instance.BeginBattle();
 
         var count = PlayerPrefsManager.GetInt(PlayerPrefsManager.BATTLE_COUNT, 0) + 1;
         PlayerPrefsManager.SetInt(PlayerPrefsManager.BATTLE_COUNT, count);
@@ -74,6 +75,8 @@ public class GameStateBattle : StateBase
         MapItemGenerator.Instance.Release();
         SoundManager.StopBackground();
         UIManager.GetUI(UIManager.strUIBattlePanel)?.GetComponent<UIBattlePanel>()?.ClearAllBattleInfo();
+        // Normally done when the battle was decided; a battle left another way has its task progress written here.
+        TaskInfoController.Instance.EndBattle();
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

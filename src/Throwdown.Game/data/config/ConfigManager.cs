@@ -52,8 +52,10 @@ public partial class ConfigManager : Behaviour
     public Dictionary<int, Sprite?> m_SkillIconDic = new();
 
     /// <summary>Memo tables of the curves, filled on first use and never cleared.</summary>
-    public Dictionary<int, int> m_BattleExpDic = new();
-    public Dictionary<int, int> m_TotalBattleExpDic = new();
+    // Filled during battles as combatants reach new levels: room for the levels a battle reaches, so that a
+    // level-up does not grow them.
+    public Dictionary<int, int> m_BattleExpDic = new(128);
+    public Dictionary<int, int> m_TotalBattleExpDic = new(128);
     public Dictionary<int, int> m_UserExpDic = new();
 
     /// <summary>The last applied remote configuration.</summary>

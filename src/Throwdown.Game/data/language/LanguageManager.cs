@@ -52,17 +52,31 @@ public class LanguageManager : Behaviour
         PlayerPrefsManager.SetString(PlayerPrefsManager.LANGUAGE, LanguageKey);
 
         var map = languageDataDic;
-        map.Clear();
-        var resource = Resources.Load<TextAsset>(LanguageFolder + LanguageKey);
+        var resource = Resources.Load<TextAsset>(PathOf(LanguageKey));
+        // Every label that starts asks for its language again (screens of a battle start in the middle of it): the
+        // text already read into the table is not read again, and the labels are told as before.
+        var loaded = resource != null && ReferenceEquals(resource.text, _parsedText) && LanguageKey == CurrentLanguage && map.Count > 0;
+        if (!loaded) map.Clear();
+        _parsedText = null;
         if (resource == null)
         {
             DebugHelper.Log("LoadTargetLanguage  failed!!!!!  LanguageKey = " + LanguageKey);
             return;
         }
         if (string.IsNullOrEmpty(resource.text)) return;
-        ParseLanguageText(resource.text, map);
+        if (!loaded) ParseLanguageText(resource.text, map);
+        _parsedText = resource.text;
         CurrentLanguage = LanguageKey;
         OnLanguageChangedEvent?.Invoke(LanguageKey);
+    }
+
+    private string? _parsedText;
+    private readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
+
+    private string PathOf(string languageKey)
+    {
+        if (!_paths.TryGetValue(languageKey, out var path)) _paths[languageKey] = path = LanguageFolder + languageKey;
+        return path;
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language, or none.</summary>

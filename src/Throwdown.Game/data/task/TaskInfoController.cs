@@ -5,8 +5,9 @@ namespace Throwdown.Game;
 /// <summary>
 /// Daily task progress. Gameplay reports amounts by task type; they are added to the stored task list (capped at each
 /// task's target), saved, shown to the screens and collected for the next task report. The stored list under
-/// "TASKINFOLIST" is authoritative and read anew by every operation; <see cref="ConfigManager.taskAboutInfo"/> is the
-/// copy the screens read, kept equal to it.
+/// "TASKINFOLIST" is authoritative; <see cref="ConfigManager.taskAboutInfo"/> is the copy the screens read, kept equal
+/// to it. During a battle the progress is kept in the tracker's copy of the list and handed to the preference store
+/// as a deferred text, written when the battle ends (see <see cref="BeginBattle"/>).
 /// </summary>
 public partial class TaskInfoController
 {
@@ -18,13 +19,30 @@ public partial class TaskInfoController
     /// <summary>The task report being collected: every progress record since the game started.</summary>
     public CommitTaskAbout CommitTaskAbout = new();
 
+    // Progress arrives on every throw and hit: its event list and boxes are refilled, not made anew.
+    private readonly ReusedArgs _progressArgs = new();
+    private readonly List<object?> _updateArgs = new(0);
+
     /// <summary>Reports <paramref name="process"/> for a task type; dropped when no task of the type is open.</summary>
     public void CompleteTargetTask(int taskType, float process)
     {
         currentTask = GetToDoTaskInfo(taskType);
         if (currentTask == null) return;
-        DebugHelper.Log(taskType + "---->" + process);
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.TASKINFO_COMPLETE_PROCESS, new List<object?> { taskType, process });
+        if (DebugHelper.Enabled) DebugHelper.Log(taskType + "---->" + process);
+        var args = _progressArgs.Begin();
+        args.Add(BoxedArgs.Int(taskType));
+        args.Add(_progressArgs.Box(process));
+        try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.TASKINFO_COMPLETE_PROCESS, args); }
+        finally { _progressArgs.End(args); }
+    }
+
+    /// <summary>A progress record for <see cref="UpdateCommitTaskInfo"/>, from the battle's reserve when there is one.</summary>
+    public CommitTaskInfo NewCommitTaskInfo(int taskType, float progress)
+    {
+        var record = _recordReserve.Count > 0 ? _recordReserve.Pop() : new CommitTaskInfo();
+        record.taskType = taskType;
+        record.currentNum = progress;
+        return record;
     }
 
     /// <summary>
@@ -33,13 +51,19 @@ public partial class TaskInfoController
     /// </summary>
     public void UpdateCommitTaskInfo(CommitTaskInfo updateTask)
     {
-        var stored = GetLocalTaskDataBase();
+        var stored = Live();
         if (stored.taskList.Count == 0)
         {
             Debug.LogError("Task Info DataBase's Count Equals 0!");
             return;
         }
-        var info = stored.taskList.Find(t => t != null && t.taskType == updateTask.taskType);
+        TaskInfo? info = null;
+        foreach (var t in stored.taskList)
+        {
+            if (t == null || t.taskType != updateTask.taskType) continue;
+            info = t;
+            break;
+        }
         if (info == null)
         {
             Debug.LogError("Task Info DataBase Is Null!");
@@ -57,19 +81,23 @@ public partial class TaskInfoController
     }
 
     /// <summary>Writes a progress record's values into every stored task of its type, saves and tells the screens.</summary>
-    public void UpdateLocalTaskInfo(CommitTaskInfo targetTaskInfo) => UpdateLocalTask(targetTaskInfo.taskType, targetTaskInfo);
+    public void UpdateLocalTaskInfo(CommitTaskInfo targetTaskInfo)
+    {
+        var stored = Live();
+        foreach (var task in stored.taskList)
+            if (task != null && task.taskType == targetTaskInfo.taskType) CopyProgress(task, targetTaskInfo);
+        StoreAndShow(stored, _holdWrites);
+    }
 
     /// <summary>Writes a task's values into every stored task of its type (a collected reward), saves and tells the screens.</summary>
-    public void UpdateLocalTaskInfo(TaskInfo targetTaskInfo) => UpdateLocalTask(targetTaskInfo.taskType, targetTaskInfo);
-
-    private void UpdateLocalTask(int taskType, object values)
+    public void UpdateLocalTaskInfo(TaskInfo targetTaskInfo)
     {
-        var stored = GetLocalTaskDataBase();
+        var stored = Live();
+        var type = targetTaskInfo.taskType;
         foreach (var task in stored.taskList)
-            if (task != null && task.taskType == taskType) WebUtility.EqualsDiffObject(task, values);
-        ConfigManager.instance.taskAboutInfo.taskList = stored.taskList;
-        UserDataManager.Instance.UpdateInfo(PlayerPrefsManager.TASKINFO, stored);
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.TASKINFO_UPDATE, new List<object?>());
+            if (task != null && task.taskType == type) CopyTask(task, targetTaskInfo);
+        // A collected reward is the player's at once: written through, in battle or not.
+        StoreAndShow(stored, deferred: false);
     }
 
     /// <summary>Writes a chest's values (an opened chest) into the stored chests with its id and saves; no event.</summary>
@@ -82,30 +110,14 @@ public partial class TaskInfoController
         UserDataManager.Instance.UpdateInfo(PlayerPrefsManager.TASKINFO, stored);
     }
 
-    /// <summary>The stored task list and chests (empty lists when nothing readable is stored).</summary>
+    /// <summary>The stored task list and chests (empty lists when nothing readable is stored), as a copy of its own.</summary>
     public TaskDataBase GetLocalTaskDataBase() => UserDataManager.Instance.GetObjectByKey<TaskDataBase>(PlayerPrefsManager.TASKINFO);
-
-    private string? _peekedText;
-    private TaskDataBase? _peeked;
-
-    /// <summary>
-    /// The stored list for look-ups only, parsed again only when the stored text changed: gameplay asks on every throw,
-    /// and parsing there would allocate in the middle of a battle. Never change what this returns.
-    /// </summary>
-    private TaskDataBase PeekLocalTaskDataBase()
-    {
-        var text = PlayerPrefsManager.GetString(PlayerPrefsManager.TASKINFO);
-        if (_peeked != null && ReferenceEquals(text, _peekedText)) return _peeked;
-        _peeked = GetLocalTaskDataBase();
-        _peekedText = PlayerPrefsManager.GetString(PlayerPrefsManager.TASKINFO);
-        return _peeked;
-    }
 
     /// <summary>Whether a completed task's reward waits to be collected.</summary>
     public bool IfTaskToGetReward()
     {
-        if (!PlayerPrefsManager.HasKey(PlayerPrefsManager.TASKINFO)) return false;
-        foreach (var task in PeekLocalTaskDataBase().taskList)
+        if (!_deferredWrite && !PlayerPrefsManager.HasKey(PlayerPrefsManager.TASKINFO)) return false;
+        foreach (var task in Live().taskList)
             if (task != null && task.currentNum == task.targetNum && !task.isReward) return true;
         return false;
     }
@@ -118,7 +130,7 @@ public partial class TaskInfoController
 
     private TaskInfo? FindTask(int taskType, bool openOnly)
     {
-        foreach (var task in PeekLocalTaskDataBase().taskList)
+        foreach (var task in Live().taskList)
         {
             if (task == null || task.taskType != taskType) continue;
             if (openOnly && task.currentNum >= task.targetNum) continue;
@@ -126,5 +138,28 @@ public partial class TaskInfoController
             return task;
         }
         return null;
+    }
+
+    /// <summary>The fields a progress record shares with a task (what copying same-named fields copies).</summary>
+    private static void CopyProgress(TaskInfo task, CommitTaskInfo from)
+    {
+        task.taskId = from.taskId;
+        task.taskType = from.taskType;
+        task.coinNum = from.coinNum;
+        task.active = from.active;
+        task.currentNum = from.currentNum;
+        task.isReward = from.isReward;
+    }
+
+    private static void CopyTask(TaskInfo task, TaskInfo from)
+    {
+        task.taskId = from.taskId;
+        task.taskType = from.taskType;
+        task.taskName = from.taskName;
+        task.coinNum = from.coinNum;
+        task.active = from.active;
+        task.targetNum = from.targetNum;
+        task.currentNum = from.currentNum;
+        task.isReward = from.isReward;
     }
 }

@@ -7,7 +7,7 @@ namespace Throwdown.Game;
 /// <summary>Walks the game flow from the main screen into a battle and on to the stage the preview shows.</summary>
 public class BattlePreviewDriver : Behaviour
 {
-    public enum Stage { Battle, Skills, Over, Settlement }
+    public enum Stage { Battle, Skills, Over, Settlement, KillTips }
 
     public Stage stage;
     public int battleMode;
@@ -51,11 +51,38 @@ public class BattlePreviewDriver : Behaviour
 
         // The battle-royale countdown has to be over before a death counts as one.
         yield return new WaitForSeconds(battleMode == GameStateBattle.BattleMode_BattleRoyale ? 3.5f : 0.5f);
+        if (stage == Stage.KillTips)
+        {
+            yield return DoubleKill();
+            yield break;
+        }
         MapItemGenerator.Instance.KillUser();
         var over = UIManager.GetUI(UIManager.strUIBattleOver);
         while (over == null || !over.activeSelf) { yield return null; over = UIManager.GetUI(UIManager.strUIBattleOver); }
         if (stage == Stage.Over) yield break;
         yield return new WaitForSeconds(1.2f);
         over.GetComponent<UIBattleOver>()?.btnMain?.onClick.Invoke();
+    }
+
+    /// <summary>
+    /// The user takes two opponents down in quick succession; the game then stands still just after the second, the
+    /// "+1" notice still bright and the "x2" tip at the height of its pop, so both can be looked at together.
+    /// </summary>
+    private static IEnumerator DoubleKill()
+    {
+        var spawner = MapItemGenerator.Instance;
+        var victims = new List<PlayerController>(2);
+        foreach (var p in spawner.m_PlayerList)
+        {
+            if (p.isAI && !p.m_dead && p.m_playerHealth != null && victims.Count < 2) victims.Add(p);
+        }
+        var weapon = UserDataManager.Instance.GetWeaponUse();
+        for (var i = 0; i < victims.Count; i++)
+        {
+            if (i > 0) yield return new WaitForSeconds(0.6f);
+            victims[i].m_playerHealth!.TakeDamage(spawner.m_UserMapId, victims[i].m_playerHealth!.m_CurrentHealth, weapon);
+        }
+        yield return new WaitForSeconds(0.15f);
+        Time.timeScale = 0f;
     }
 }

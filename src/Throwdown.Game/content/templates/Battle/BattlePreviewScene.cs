@@ -6,7 +6,7 @@ namespace Throwdown.Game;
 /// Developer scenes to look at the battle screens in the window (`--scene HudPreview` and its variants): they start
 /// the game as the launch scene does, and once the main screen is up play a battle through the real game flow,
 /// stopping at the moment each variant is about: the HUD mid-battle, a level-up's cards, the battle-over screen,
-/// the settlement screen.
+/// the settlement screen, a double kill's notice and tip.
 /// </summary>
 public static class BattlePreviewScene
 {
@@ -15,6 +15,8 @@ public static class BattlePreviewScene
     public const string Skills = "HudPreviewSkills";
     public const string Over = "HudPreviewOver";
     public const string Settlement = "HudPreviewSettlement";
+    public const string KillTips = "HudPreviewKillTips";
+    public const string KillTipsRoyale = "HudPreviewKillTipsRoyale";
 
     public static void Register(Runtime runtime)
     {
@@ -23,6 +25,8 @@ public static class BattlePreviewScene
         Add(runtime, Skills, BattlePreviewDriver.Stage.Skills, GameStateBattle.BattleMode_DeathMatch);
         Add(runtime, Over, BattlePreviewDriver.Stage.Over, GameStateBattle.BattleMode_BattleRoyale);
         Add(runtime, Settlement, BattlePreviewDriver.Stage.Settlement, GameStateBattle.BattleMode_DeathMatch);
+        Add(runtime, KillTips, BattlePreviewDriver.Stage.KillTips, GameStateBattle.BattleMode_DeathMatch);
+        Add(runtime, KillTipsRoyale, BattlePreviewDriver.Stage.KillTips, GameStateBattle.BattleMode_BattleRoyale);
     }
 
     private static void Add(Runtime runtime, string name, BattlePreviewDriver.Stage stage, int mode)

@@ -17,15 +17,28 @@ public static partial class UIBattlePanelTemplate
         return image;
     }
 
+    // The column between the top row and the user's hero, top down: in battle royale the counters and the safe-zone
+    // note (down to 126 px from the top), then the kill notice, then the multi-kill tips; the user's own overhead
+    // name begins about 270 px down. A double kill shows the notice and a tip at once, so each keeps its own band.
+
+    /// <summary>The kill notice's centre, above the screen's centre: 134 to 180 px from the top.</summary>
+    public const float KillNoticeY = 203f;
+    public static readonly Vector2 KillNoticeSize = new(136f, 46f);
+    /// <summary>The multi-kill tips' centre: its burst reaches from 188 to 260 px from the top.</summary>
+    public const float KillTipsY = 136f;
+    public static readonly Vector2 KillTipSize = new(200f, 72f);
+    private const float TipBurst = 72f;
+    private static readonly Vector2 TipPill = new(164f, 52f);
+
     /// <summary>The short notice of the user's own kill: a skull and "+1"; it fades by itself.</summary>
     private static CanvasGroup KillNotice(Transform screen)
     {
-        var notice = UiKit.Node("ShowKill", screen, UiKit.Center, new Vector2(0f, 118f), new Vector2(200f, 70f));
+        var notice = UiKit.Node("ShowKill", screen, UiKit.Center, new Vector2(0f, KillNoticeY), KillNoticeSize);
         var group = notice.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
-        UiKit.Panel("Back", notice, UiKit.Center, Vector2.Zero, new Vector2(170f, 62f), UiPalette.RedDeep, 31f);
-        Picture("Skull", notice, UiKit.Center, new Vector2(-40f, 0f), new Vector2(46f, 46f), HudArt.Get(HudArt.Skull), Color.white);
-        UiKit.Label("Text", notice, UiKit.Center, new Vector2(28f, 0f), new Vector2(80f, 56f), null, 40, UiPalette.Gold, text: "+1");
+        UiKit.Panel("Back", notice, UiKit.Center, Vector2.Zero, KillNoticeSize, UiPalette.RedDeep, KillNoticeSize.Y * 0.5f);
+        Picture("Skull", notice, UiKit.Center, new Vector2(-32f, 0f), new Vector2(34f, 34f), HudArt.Get(HudArt.Skull), Color.white);
+        UiKit.Label("Text", notice, UiKit.Center, new Vector2(20f, 0f), new Vector2(64f, 42f), null, 30, UiPalette.Gold, text: "+1");
         notice.gameObject.SetActive(false);
         return group;
     }
@@ -33,7 +46,7 @@ public static partial class UIBattlePanelTemplate
     /// <summary>"KillTips" with "KillTipsTwo" … "KillTipsFive": ×2 to ×5, each hotter than the last.</summary>
     private static void KillTips(Transform screen)
     {
-        var tips = UiKit.Node("KillTips", screen, UiKit.Center, new Vector2(0f, 196f), new Vector2(320f, 96f));
+        var tips = UiKit.Node("KillTips", screen, UiKit.Center, new Vector2(0f, KillTipsY), KillTipSize);
         tips.gameObject.AddComponent<KillTipsControl>();
         Tip(tips, "KillTipsTwo", "×2", UiPalette.Blue, UiPalette.BlueDeep);
         Tip(tips, "KillTipsThree", "×3", UiPalette.Purple, UiPalette.PurpleDeep);
@@ -42,14 +55,18 @@ public static partial class UIBattlePanelTemplate
         tips.gameObject.SetActive(false);
     }
 
+    /// <summary>A burst with a skull on the left, overlapping the end of a pill with the count.</summary>
     private static void Tip(Transform? parent, string name, string count, Color face, Color deep)
     {
-        var tip = UiKit.Node(name, parent, UiKit.Center, Vector2.Zero, new Vector2(300f, 90f));
-        Picture("Burst", tip, UiKit.Center, new Vector2(-86f, 0f), new Vector2(150f, 150f), UiArt.Get(UiArt.Burst), Color.white);
-        var pill = UiKit.Panel("Pill", tip, UiKit.Center, new Vector2(20f, 0f), new Vector2(220f, 74f), deep, 37f);
-        UiKit.Panel("Face", pill.transform, UiKit.Top, Vector2.Zero, new Vector2(220f, 68f), face, 34f);
-        Picture("Skulls", tip, UiKit.Center, new Vector2(-86f, 0f), new Vector2(62f, 62f), HudArt.Get(HudArt.Skull), Color.white);
-        UiKit.Label("Count", tip, UiKit.Center, new Vector2(40f, 3f), new Vector2(160f, 70f), null, 54, UiPalette.TextLight, text: count);
+        var tip = UiKit.Node(name, parent, UiKit.Center, Vector2.Zero, KillTipSize);
+        var burstX = (TipBurst - KillTipSize.X) * 0.5f;
+        var pillX = (KillTipSize.X - TipPill.X) * 0.5f;
+        var pill = UiKit.Panel("Pill", tip, UiKit.Center, new Vector2(pillX, 0f), TipPill, deep, TipPill.Y * 0.5f);
+        UiKit.Panel("Face", pill.transform, UiKit.Top, Vector2.Zero, new Vector2(TipPill.X, TipPill.Y - 5f), face, (TipPill.Y - 5f) * 0.5f);
+        // The burst covers the pill's rounded end, the skull sits on the burst.
+        Picture("Burst", tip, UiKit.Center, new Vector2(burstX, 0f), new Vector2(TipBurst, TipBurst), UiArt.Get(UiArt.Burst), Color.white);
+        Picture("Skulls", tip, UiKit.Center, new Vector2(burstX, 0f), new Vector2(40f, 40f), HudArt.Get(HudArt.Skull), Color.white);
+        UiKit.Label("Count", tip, UiKit.Center, new Vector2(pillX + 14f, 2f), new Vector2(TipPill.X - 40f, 48f), null, 40, UiPalette.TextLight, text: count);
         tip.gameObject.SetActive(false);
     }
 

@@ -7,7 +7,8 @@ namespace Throwdown.Game;
 /// "Templates/UI/UIBattlePanel", the battle HUD on a 1280×720 canvas (wider on wider screens). Top left: the
 /// experience bar and the kill feed; top centre: the battle-royale counters and the safe-zone note; top right: the
 /// pause button and the death-match rank list. Bottom left the joystick, bottom right the throw button with its
-/// cool-down mask, bottom centre the level-up cards. Over the middle: countdown, kill notice and multi-kill tips;
+/// cool-down mask, bottom centre the level-up cards. Top centre, under the counters: the kill notice, then the
+/// multi-kill tips, each in its own band above the user's hero; over the middle the countdown;
 /// from the left edge the task notes. Nothing that covers the whole screen catches the pointer, so a press on the
 /// arena is a press on the arena; only the pause page (shown while the game stands still) blocks it.
 /// </summary>

@@ -1,0 +1,182 @@
+using System.Collections;
+using Throwdown.Engine;
+
+namespace Throwdown.Game;
+
+// Waiting refreshes and the things a refresh replaces. Items are collected every few seconds and opponents die and
+// come back all battle long, so a refresh neither starts a task of its own nor leaves its old record, controller and
+// health bar to the collector: one task per battle runs every refresh when its delay is over, and what a refresh
+// replaces is kept for the next one.
+public partial class MapItemGenerator
+{
+    /// <summary>A slot waiting out its refresh delay: the refresh runs in the first frame at or after <see cref="due"/>.</summary>
+    private struct PendingRefresh
+    {
+        public MapItemType type;
+        public string id;
+        public float due;
+        public int frame;
+    }
+
+    private readonly List<PendingRefresh> _pending = new();
+    private Coroutine? _refreshTask;
+
+    // Replaced records, and controllers whose slot has a new one, kept for the next refresh.
+    private readonly Stack<MapItemRecord> _spareRecords = new();
+    private readonly Stack<PlayerController> _spareControllers = new();
+
+    // Health bars of opponents that died, parked on their last body until a new combatant needs one.
+    private readonly List<HpController> _spareBars = new(16);
+    private Color _barNameColor = Color.white;
+
+    /// <summary>The battle's refresh task starts with the battle; a refresh waiting from an earlier one is dropped.</summary>
+    private void StartRefreshes()
+    {
+        StopRefreshes();
+        _spareRecords.Clear();
+        _spareControllers.Clear();
+        _spareBars.Clear();
+        _refreshTask = TaskRunner.Instance().StartTask(RunRefreshes());
+    }
+
+    private void StopRefreshes()
+    {
+        _pending.Clear();
+        if (_refreshTask != null) TaskRunner.Instance().StopTask(_refreshTask);
+        _refreshTask = null;
+    }
+
+    /// <summary>Starts the delay of a slot's refresh; the record's task handle is the battle's refresh task.</summary>
+    private void ScheduleRefresh(MapItemType type, string id, MapItemRecord record)
+    {
+        // The frame clock, as a task's wait has it (in a fixed step the static clock gives the fixed-step time).
+        var clock = Runtime.Current.Time;
+        _pending.Add(new PendingRefresh { type = type, id = id, due = clock.time + GetItemRefreshTime(type), frame = clock.frameCount });
+        record.refreshTask = _refreshTask;
+    }
+
+    private IEnumerator RunRefreshes()
+    {
+        while (true)
+        {
+            // In the order the delays began; a refresh scheduled meanwhile waits for a later frame.
+            var clock = Runtime.Current.Time;
+            var count = _pending.Count;
+            var kept = 0;
+            for (var i = 0; i < count; i++)
+            {
+                var p = _pending[i];
+                if (p.frame == clock.frameCount || clock.time < p.due)
+                {
+                    _pending[kept++] = p;
+                    continue;
+                }
+                Refresh(p.type, p.id);
+            }
+            // Refreshes scheduled by the ones that ran follow the ones still waiting, in their order.
+            for (var i = count; i < _pending.Count; i++) _pending[kept++] = _pending[i];
+            _pending.RemoveRange(kept, _pending.Count - kept);
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Controllers for the opponents' later lives, made with the battle: one for every body parked in the pools
+    /// opponents come from, as many as can hold on to a retired controller at once.
+    /// </summary>
+    private void MakeSpareControllers()
+    {
+        var pools = PoolManager.instance?.PoolMap;
+        if (pools == null) return;
+        var parked = 0;
+        foreach (var hero in ConfigManager.instance.heroInfos)
+        {
+            if (hero == null || ConfigManager.ParseQuality(hero.m_Quality) > 1) continue;
+            if (pools.TryGetValue(hero.m_poolName ?? "", out var pool)) parked += pool.availableObjStack.Count;
+        }
+        for (var i = _spareControllers.Count; i < parked; i++) _spareControllers.Push(new PlayerController { m_Retired = true });
+    }
+
+    /// <summary>A record for a slot: one a refresh replaced, or a new one.</summary>
+    private MapItemRecord NewRecord(string id, MapItemType type, int groupKey)
+    {
+        var record = _spareRecords.Count > 0 ? _spareRecords.Pop() : new MapItemRecord();
+        record.id = id;
+        record.name = null;
+        record.itemType = type;
+        record.configIndex = groupKey;
+        record.player = null;
+        record.itemControl = null;
+        record.refreshTask = null;
+        return record;
+    }
+
+    /// <summary>A slot's record was replaced; the user's record is never reused, as the spawner keeps it.</summary>
+    private void RetireRecord(MapItemRecord? old, MapItemRecord? replacement, bool controllerToo)
+    {
+        if (old == null || old == replacement || old == m_PlayerRecord) return;
+        if (controllerToo && old.player != null && old.player != replacement?.player) RetireController(old.player);
+        old.player = null;
+        old.itemControl = null;
+        _spareRecords.Push(old);
+    }
+
+    /// <summary>
+    /// A controller whose slot has a new one. It is used again only once nothing refers to it any more: its last
+    /// body still does until that body is handed out again (the body's revival reads it), so until then it waits.
+    /// </summary>
+    private void RetireController(PlayerController controller)
+    {
+        if (controller == m_PlayerRecord?.player) return;
+        controller.m_Retired = true;
+        var body = controller.m_Instance;
+        var health = body.IsAlive() ? body.GetComponent<PlayerHealth>() : null;
+        if (health == null || health.m_Controller != controller) _spareControllers.Push(controller);
+    }
+
+    /// <summary>
+    /// The controller for an opponent's new life on <paramref name="body"/>: the body's last controller when its slot
+    /// has moved on, else a free one, else a new one.
+    /// </summary>
+    private PlayerController TakeController(GameObject body)
+    {
+        var last = body.GetComponent<PlayerHealth>()?.m_Controller;
+        PlayerController controller;
+        if (last != null && last.m_Retired) controller = last;
+        else controller = _spareControllers.Count > 0 ? _spareControllers.Pop() : new PlayerController();
+        controller.m_Retired = false;
+        return controller;
+    }
+
+    /// <summary>The body went to a new controller: its last one, if retired, is free now.</summary>
+    private void FreeLastController(PlayerController? last, PlayerController current)
+    {
+        if (last != null && last != current && last.m_Retired) _spareControllers.Push(last);
+    }
+
+    /// <summary>An opponent's death: its health bar waits, switched off, for the next combatant that needs one.</summary>
+    public void ParkHpBar(HpController? bar)
+    {
+        if (!bar.IsAlive()) return;
+        bar.gameObject.SetActive(false);
+        if (!_spareBars.Contains(bar)) _spareBars.Add(bar);
+    }
+
+    /// <summary>A parked health bar for <paramref name="body"/>, its own first; none when none is left.</summary>
+    private HpController? TakeSpareBar(GameObject body)
+    {
+        HpController? found = null;
+        for (var i = _spareBars.Count - 1; i >= 0; i--)
+        {
+            var bar = _spareBars[i];
+            if (!bar.IsAlive())
+            {
+                _spareBars.RemoveAt(i);
+                continue;
+            }
+            if (found == null || bar.transform.parent == body.transform) found = bar;
+        }
+        if (found != null) _spareBars.Remove(found);
+        return found;
+    }
+}
