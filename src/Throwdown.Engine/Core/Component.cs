@@ -5,6 +5,9 @@ public abstract class Component : EngineObject
 {
     internal GameObject? _gameObject;
 
+    /// <summary>What the UI pass makes of this component, found from its type on first need.</summary>
+    internal UIRole _uiRole;
+
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
     public Transform transform => gameObject.transform;
 

@@ -76,6 +76,14 @@ public abstract class Collider : Component
     private int _shapeTransformVersion;
     private bool _shapeKnown;
 
+    // Bookkeeping of the physics snapshot: how often the shape was worked out anew, and whether this collider has
+    // stood still long enough to sit in the grid of settled colliders.
+    internal int _shapeStamp;
+    internal int _lastShapeStamp = -1;
+    internal int _stillBuilds;
+    internal bool _settled;
+    internal int _seenBuild;
+
     /// <summary>The world shape now, reusing the last one while nothing that shapes it changed.</summary>
     internal void GetShape(out WorldShape shape)
     {
@@ -85,6 +93,7 @@ public abstract class Collider : Component
             ComputeShape(out _shape);
             _shapeTransformVersion = version;
             _shapeKnown = true;
+            _shapeStamp++;
         }
         shape = _shape;
     }
@@ -100,6 +109,9 @@ public abstract class Collider : Component
     internal override void OnCloned(Component original)
     {
         _shapeKnown = false;
+        _lastShapeStamp = -1;
+        _stillBuilds = 0;
+        _settled = false;
         _world = null;
         _registryIndex = -1;
         Register();

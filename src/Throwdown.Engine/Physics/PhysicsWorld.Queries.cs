@@ -26,9 +26,7 @@ public sealed partial class PhysicsWorld
         EnsureSnapshot();
         var probe = WorldShape.Rounded(ShapeKind.Sphere, center, center, radius);
         var m = QueryMargin;
-        _queryItems.Clear();
-        _grid.Query(probe.Min.X - m, probe.Min.Y - m, probe.Min.Z - m, probe.Max.X + m, probe.Max.Y + m, probe.Max.Z + m, _queryItems);
-        _queryItems.Sort();
+        QueryBoth(probe.Min.X - m, probe.Min.Y - m, probe.Min.Z - m, probe.Max.X + m, probe.Max.Y + m, probe.Max.Z + m, _queryItems);
         var withTriggers = HitsTriggers(triggers);
         var found = 0;
         for (var k = 0; k < _queryItems.Count; k++)

@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _stepIndex++;
         Integrate(dt);
         BuildSnapshot();
-        _grid.CollectPairs(_candidates);
+        CollectAllPairs();
         ClassifyPairs();
         Resolve();
         FindContacts();
@@ -137,21 +137,60 @@ public sealed partial class PhysicsWorld : IEngineSystem
         // Which colliders take part, and with which body, changes only with registrations, flags and the
         // hierarchy; between such changes only the shapes are taken anew.
         if (_memberVersion != _version) CollectMembers();
+        _buildId++;
+        var settledChanged = _settledVersion != _version;
         _grid.Clear();
-        var n = 0;
+        var active = 0;
         for (var k = 0; k < _memberCount; k++)
         {
             var c = _members[k];
             c.GetShape(out var shape);
-            if (!shape.IsFinite) continue;
-            _live[n] = c;
-            _shapes[n] = shape;
+            if (!shape.IsFinite)
+            {
+                settledChanged |= c._settled;
+                c._settled = false;
+                c._stillBuilds = 0;
+                continue;
+            }
             var body = _memberBody[k];
-            _liveBody[n] = body;
+            c._stillBuilds = body == null && c._shapeStamp == c._lastShapeStamp ? c._stillBuilds + 1 : 0;
+            c._lastShapeStamp = c._shapeStamp;
+            if (c._settled)
+            {
+                if (c._stillBuilds > 0)
+                {
+                    c._seenBuild = _buildId;
+                    continue;
+                }
+                c._settled = false;
+                settledChanged = true;
+            }
+            else if (c._stillBuilds >= SettleAfterBuilds)
+            {
+                c._settled = true;
+                c._seenBuild = _buildId;
+                settledChanged = true;
+                continue;
+            }
+            _activeCollider[active] = c;
+            _activeShape[active] = shape;
+            _activeBody[active] = body;
             var inert = !c.isTrigger && (body == null || !body.IsDynamic);
             _grid.Add(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
                       shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin, inert);
-            n++;
+            active++;
+        }
+        if (!settledChanged) settledChanged = SettledLeft();
+        if (settledChanged) RebuildSettled();
+        // The snapshot: settled colliders first (kept from their last rebuild), then this build's moving ones.
+        var n = _settledCount;
+        for (var a = 0; a < active; a++, n++)
+        {
+            _live[n] = _activeCollider[a];
+            _shapes[n] = _activeShape[a];
+            _liveBody[n] = _activeBody[a];
+            _activeCollider[a] = null!;
+            _activeBody[a] = null;
         }
         // Drop references past the end so destroyed objects can be collected.
         for (var k = n; k < _liveCount; k++)
@@ -195,6 +234,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
             Array.Resize(ref _live, _members.Length);
             Array.Resize(ref _shapes, _members.Length);
             Array.Resize(ref _liveBody, _members.Length);
+            Array.Resize(ref _activeCollider, _members.Length);
+            Array.Resize(ref _activeShape, _members.Length);
+            Array.Resize(ref _activeBody, _members.Length);
         }
         _memberVersion = _version;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Throwdown.Engine;
 
@@ -112,17 +113,28 @@ internal sealed class UIPass
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            switch (comps[i])
+            // The role of a component is looked up once per type: type tests on every component of every element
+            // each frame were a good part of the pass.
+            var c = comps[i];
+            var role = c._uiRole;
+            if (role == UIRole.Unknown) c._uiRole = role = UIRoles.Of(c.GetType());
+            if (role == UIRole.None) continue;
+            if (role == UIRole.Rect)
             {
-                case RectTransform r: rt = r; break;
-                case Behaviour b when !b.enabled || b.IsDestroyed: break;
-                case CanvasGroup g: group ??= g; break;
-                case Graphic gr: graphic ??= gr; break;
-                case LayoutGroup lg: layout ??= lg; break;
-                case ContentSizeFitter f: fitter ??= f; break;
-                case Mask m: mask = true; showGraphic &= m.showMaskGraphic; break;
-                case RectMask2D: mask = true; showGraphic = false; break;
-                case Selectable: hasSelectable = true; break;
+                rt = Unsafe.As<RectTransform>(c);
+                continue;
+            }
+            var b = Unsafe.As<Behaviour>(c);
+            if (!b.enabled || b.IsDestroyed) continue;
+            switch (role)
+            {
+                case UIRole.Group: group ??= Unsafe.As<CanvasGroup>(c); break;
+                case UIRole.Graphic: graphic ??= Unsafe.As<Graphic>(c); break;
+                case UIRole.Layout: layout ??= Unsafe.As<LayoutGroup>(c); break;
+                case UIRole.Fitter: fitter ??= Unsafe.As<ContentSizeFitter>(c); break;
+                case UIRole.Mask: mask = true; showGraphic &= Unsafe.As<Mask>(c).showMaskGraphic; break;
+                case UIRole.RectMask: mask = true; showGraphic = false; break;
+                case UIRole.Selectable: hasSelectable = true; break;
             }
         }
 

@@ -41,10 +41,14 @@ public static class NetworkProbe
             ? NetworkReachability.ReachableViaLocalAreaNetwork
             : NetworkReachability.NotReachable;
 
+    private static bool InBattle() => GameManager.Instance.gameStateManager?.currentStateType == FSM.StateType.GAME_STATE_BATTLE;
+
     private static IEnumerator Probe()
     {
         while (true)
         {
+            // Only the main screen shows the result: during a battle the probe waits instead of sending.
+            while (InBattle()) yield return null;
             var request = WebRequest.Get(GameSettings.Current.ServerUrl.TrimEnd('/') + "/");
             request.timeout = TimeoutSeconds;
             // Only whether an answer comes matters; a large page is cut short and still counts.

@@ -124,6 +124,38 @@ public class TriggerContactTests
         Assert.Equal(new[] { "enter:body", "exit:body", "enter:body" }, log.Events);
     }
 
+    [Fact]
+    public void Colliders_that_stood_still_for_long_keep_their_contacts_and_queries_when_they_move_again()
+    {
+        var rt = Runtime.CreateForTests();
+        var zone = Sphere("zone", Vector3.Zero, 1f, trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var wall = Box("wall", new Vector3(10, 0, 0), new Vector3(1, 2, 6));
+        var wallLog = wall.AddComponent<ContactLog>();
+        var coin = Sphere("coin", new Vector3(10.4f, 0, 0), 0.3f, trigger: true);
+        Run(rt, 2f);
+        // Still things touching each other: reported once, and not again while nothing moves.
+        Assert.Equal(new[] { "enter:coin" }, wallLog.Events);
+
+        var mover = Sphere("mover", new Vector3(-3, 0, 0), 0.25f);
+        mover.AddComponent<Rigidbody>().isKinematic = true;
+        mover.AddComponent<HandMover>().Velocity = new Vector3(6, 0, 0);
+        Run(rt, 1f);
+        Assert.Equal(new[] { "enter:mover", "exit:mover" }, zoneLog.Events);
+
+        // The long-still zone is moved by hand onto the wall: it is seen there at once.
+        zone.transform.position = new Vector3(9f, 0, 0);
+        rt.Step(Frame);
+        Assert.Contains(Engine.Physics.OverlapSphere(new Vector3(9f, 0, 0), 0.1f), c => c.name == "zone");
+        Run(rt, 0.1f);
+        Assert.Equal(new[] { "enter:mover", "exit:mover", "enter:wall" }, zoneLog.Events);
+
+        coin.SetActive(false);
+        Run(rt, 0.1f);
+        Assert.Equal(new[] { "enter:coin", "enter:zone", "exit:coin" }, wallLog.Events);
+        Assert.DoesNotContain(Engine.Physics.OverlapSphere(new Vector3(10.4f, 0, 0), 0.1f), c => c.name == "coin");
+    }
+
     private sealed class DeactivatesOther : Behaviour
     {
         public override void OnTriggerEnter(Collider other)

@@ -1,0 +1,105 @@
+namespace Throwdown.Engine;
+
+/// <summary>
+/// Colliders without a body that have not moved for a while (scenery, items on the ground) sit in a grid of their
+/// own that is rebuilt only when one of them moves, leaves or joins; the grid rebuilt every step then holds only
+/// what moves, and the pairs among settled colliders are kept between rebuilds.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Snapshots in a row with an unchanged shape before a body-less collider counts as settled.</summary>
+    private const int SettleAfterBuilds = 30;
+
+    private readonly SpatialHashGrid _settledGrid = new();
+    private readonly PairBuffer _settledPairs = new();
+    private readonly List<int> _settledHits = new();
+    private int _settledCount;
+    private int _settledVersion = -1;
+    private int _buildId;
+
+    // This build's moving colliders before they are placed after the settled ones.
+    private Collider[] _activeCollider = new Collider[64];
+    private WorldShape[] _activeShape = new WorldShape[64];
+    private Rigidbody?[] _activeBody = new Rigidbody?[64];
+
+    /// <summary>Whether a settled collider stopped taking part (switched off, removed, given a body).</summary>
+    private bool SettledLeft()
+    {
+        for (var i = 0; i < _settledCount; i++)
+            if (_live[i]._seenBuild != _buildId) return true;
+        return false;
+    }
+
+    private void RebuildSettled()
+    {
+        for (var i = 0; i < _settledCount; i++)
+        {
+            var old = _live[i];
+            if (old._seenBuild == _buildId) continue;
+            old._settled = false;
+            old._stillBuilds = 0;
+        }
+        _settledGrid.CellSize = _grid.CellSize;
+        _settledGrid.Clear();
+        var s = 0;
+        for (var k = 0; k < _memberCount; k++)
+        {
+            var c = _members[k];
+            if (!c._settled || c._seenBuild != _buildId) continue;
+            c.GetShape(out var shape);
+            _live[s] = c;
+            _shapes[s] = shape;
+            _liveBody[s] = null;
+            _settledGrid.Add(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
+                             shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin, !c.isTrigger);
+            s++;
+        }
+        _settledCount = s;
+        _settledGrid.Build();
+        _settledGrid.CollectPairs(_settledPairs);
+        _settledVersion = _version;
+    }
+
+    /// <summary>Candidate pairs of the step: moving with moving, moving with settled, and the kept settled ones.</summary>
+    private void CollectAllPairs()
+    {
+        var pairs = _candidates;
+        _grid.CollectPairs(pairs);
+        var offset = _settledCount;
+        for (var k = 0; k < pairs.Count; k++)
+        {
+            pairs.A[k] += offset;
+            pairs.B[k] += offset;
+        }
+        if (_settledCount > 0)
+        {
+            for (var i = offset; i < _liveCount; i++)
+            {
+                ref var shape = ref _shapes[i];
+                var body = _liveBody[i];
+                var inert = !_live[i].isTrigger && (body == null || !body.IsDynamic);
+                _settledHits.Clear();
+                _settledGrid.Query(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
+                                   shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin, _settledHits);
+                for (var h = 0; h < _settledHits.Count; h++)
+                {
+                    var j = _settledHits[h];
+                    if (inert && !_live[j].isTrigger) continue;
+                    pairs.Add(j, i);
+                }
+            }
+        }
+        for (var k = 0; k < _settledPairs.Count; k++) pairs.Add(_settledPairs.A[k], _settledPairs.B[k]);
+    }
+
+    /// <summary>Snapshot items whose grid boxes overlap the box, from both grids, in snapshot order.</summary>
+    private void QueryBoth(float minX, float minY, float minZ, float maxX, float maxY, float maxZ, List<int> results)
+    {
+        results.Clear();
+        _settledGrid.Query(minX, minY, minZ, maxX, maxY, maxZ, results);
+        var from = results.Count;
+        _grid.Query(minX, minY, minZ, maxX, maxY, maxZ, results);
+        for (var k = from; k < results.Count; k++) results[k] += _settledCount;
+        results.Sort();
+    }
+}
