@@ -20,6 +20,22 @@ public class RenderSceneTests
         Assert.True(bright > 400 && dark > 4000, $"title panel: {bright} text pixels, {dark} panel pixels");
         var difference = HalfDifference(png);
         Assert.True(difference > 10, $"the halves differ by only {difference:0.0} levels on average, but the scene is not symmetric");
+        // The round cool-down dial (lower right, 100 px, 70 % filled from the top): its filled part is round, so
+        // the corner of its box stays clear while the inside of the disc next to it is amber.
+        var corner = CountIn(png, 1051, 1059, 581, 589, IsAmber);
+        var inside = CountIn(png, 1068, 1076, 556, 564, IsAmber);
+        Assert.True(corner == 0 && inside == 64, $"dial: {corner} amber pixels in its box's corner, {inside} of 64 inside the disc");
+    }
+
+    private static bool IsAmber((byte r, byte g, byte b, byte a) p) => p.r > 200 && p.g > 140 && p.g < 215 && p.b < 100;
+
+    private static int CountIn(PngImage png, int x0, int x1, int y0, int y1, Func<(byte, byte, byte, byte), bool> test)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (test(png.Pixel(x, y))) n++;
+        return n;
     }
 
     [SkippableFact]

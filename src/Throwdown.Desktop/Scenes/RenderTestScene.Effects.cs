@@ -107,10 +107,29 @@ internal static partial class RenderTestScene
         dial.fillMethod = Image.FillMethod.Radial360;
         dial.fillAmount = 0.7f;
         dial.color = Color.FromRgba32(0xFFB627E6);
+        // A round picture, as the game's cool-down shades have: the fill must keep its shape, not draw a square.
+        dial.sprite = Disc(64);
 
         var icon = Element("Icon", canvasGo.transform, new Vector2(1, 0), new Vector2(-250, 130), new Vector2(96, 96)).gameObject.AddComponent<Image>();
         icon.sprite = Resources.Load<Sprite>("Icons/Skill_Speed")
                       ?? IconSymbols.Paint(new IconRequest("Icons/Skill_Speed", IconKind.Skill, "Skill_Speed", null, default, default, ""));
+    }
+
+    private static Sprite Disc(int size)
+    {
+        var rgba = new byte[size * size * 4];
+        var r = size * 0.5f;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = x + 0.5f - r;
+            var dy = y + 0.5f - r;
+            var alpha = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            var i = (y * size + x) * 4;
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+            rgba[i + 3] = (byte)(alpha * 255f);
+        }
+        return Sprite.Create("render-test-disc", size, size, rgba);
     }
 
     private static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)

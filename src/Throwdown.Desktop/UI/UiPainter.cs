@@ -170,13 +170,16 @@ internal sealed class UiPainter
         _ctx.Stats.BatchTexture(texture);
         var first = cmd.firstVertex;
         Rlgl.SetTexture(texture);
+        // Each fan triangle goes out as a quad with its last corner twice: starting a batch in another draw mode
+        // drops the texture just set, which drew a radial fill as a plain square instead of the picture's shape.
         for (var j = 1; j + 1 < cmd.vertexCount; j++)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Vertex(points[first], uvs[first], view.flipY);
             Vertex(points[first + j], uvs[first + j], view.flipY);
+            Vertex(points[first + j + 1], uvs[first + j + 1], view.flipY);
             Vertex(points[first + j + 1], uvs[first + j + 1], view.flipY);
             Rlgl.End();
         }
