@@ -224,40 +224,25 @@ public sealed class World
         _startQueue.RemoveRange(write, _startQueue.Count - write);
     }
 
-    internal void RunFixedUpdate()
+    internal void RunFixedUpdate() => RunFrameCall(_fixedUpdaters, FrameCall.Fixed);
+    internal void RunUpdate() => RunFrameCall(_updaters, FrameCall.Update);
+    internal void RunLateUpdate() => RunFrameCall(_lateUpdaters, FrameCall.Late);
+
+    private static void RunFrameCall(ComponentList<Behaviour> list, FrameCall call)
     {
-        var list = _fixedUpdaters;
         list.CompactIfSparse();
         // Behaviours enabled during the pass get their first call next time.
         var count = list.SlotCount;
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b != null && b._started) b.FixedUpdate();
-        }
-    }
-
-    internal void RunUpdate()
-    {
-        var list = _updaters;
-        list.CompactIfSparse();
-        var count = list.SlotCount;
-        for (var i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (b != null && b._started) b.Update();
-        }
-    }
-
-    internal void RunLateUpdate()
-    {
-        var list = _lateUpdaters;
-        list.CompactIfSparse();
-        var count = list.SlotCount;
-        for (var i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (b != null && b._started) b.LateUpdate();
+            if (b == null || !b._started) continue;
+            switch (call)
+            {
+                case FrameCall.Fixed: b.FixedUpdate(); break;
+                case FrameCall.Update: b.Update(); break;
+                default: b.LateUpdate(); break;
+            }
         }
     }
 
