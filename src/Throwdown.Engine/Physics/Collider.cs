@@ -61,6 +61,18 @@ public abstract class Collider : Component
         return ShapeTests.ClosestPoint(shape, position);
     }
 
+    /// <summary>
+    /// Whether this collider's shape touches the sphere, by the same test a sphere query makes (whether the collider
+    /// takes part, its layer and trigger flag are the caller's to check).
+    /// </summary>
+    public bool OverlapsSphere(Vector3 center, float radius)
+    {
+        GetShape(out var shape);
+        if (!shape.IsFinite || !float.IsFinite(radius) || radius < 0) return false;
+        var probe = WorldShape.Rounded(ShapeKind.Sphere, center, center, radius);
+        return !(ShapeTests.Separation(probe, shape, Vector3.Zero, out _) > 0);
+    }
+
     /// <summary>World-space bounds as min and max corners.</summary>
     public (Vector3 min, Vector3 max) GetWorldBounds()
     {
