@@ -9,16 +9,32 @@ namespace Throwdown.Game;
 // replaces is kept for the next one.
 public partial class MapItemGenerator
 {
-    /// <summary>A slot waiting out its refresh delay: the refresh runs in the first frame at or after <see cref="due"/>.</summary>
-    private struct PendingRefresh
+    /// <summary>A slot waiting out its refresh delay.</summary>
+    private readonly struct PendingRefresh
     {
-        public MapItemType type;
-        public string id;
-        public float due;
-        public int frame;
+        public readonly MapItemType type;
+        public readonly string id;
+
+        public PendingRefresh(MapItemType type, string id)
+        {
+            this.type = type;
+            this.id = id;
+        }
     }
 
-    private readonly List<PendingRefresh> _pending = new();
+    /// <summary>Runs the refreshes that are due; a refresh waiting when its battle ends is dropped with the list.</summary>
+    private readonly struct RefreshRunner : IDueRunner<PendingRefresh>
+    {
+        private readonly MapItemGenerator _generator;
+
+        public RefreshRunner(MapItemGenerator generator) => _generator = generator;
+
+        public bool Wanted(in PendingRefresh item) => true;
+
+        public void Run(in PendingRefresh item) => _generator.Refresh(item.type, item.id);
+    }
+
+    private readonly DueList<PendingRefresh> _pending = new();
     private Coroutine? _refreshTask;
 
     // Replaced records, and controllers whose slot has a new one, kept for the next refresh.
@@ -49,33 +65,16 @@ public partial class MapItemGenerator
     /// <summary>Starts the delay of a slot's refresh; the record's task handle is the battle's refresh task.</summary>
     private void ScheduleRefresh(MapItemType type, string id, MapItemRecord record)
     {
-        // The frame clock, as a task's wait has it (in a fixed step the static clock gives the fixed-step time).
-        var clock = Runtime.Current.Time;
-        _pending.Add(new PendingRefresh { type = type, id = id, due = clock.time + GetItemRefreshTime(type), frame = clock.frameCount });
+        _pending.Add(new PendingRefresh(type, id), GetItemRefreshTime(type));
         record.refreshTask = _refreshTask;
     }
 
     private IEnumerator RunRefreshes()
     {
+        var runner = new RefreshRunner(this);
         while (true)
         {
-            // In the order the delays began; a refresh scheduled meanwhile waits for a later frame.
-            var clock = Runtime.Current.Time;
-            var count = _pending.Count;
-            var kept = 0;
-            for (var i = 0; i < count; i++)
-            {
-                var p = _pending[i];
-                if (p.frame == clock.frameCount || clock.time < p.due)
-                {
-                    _pending[kept++] = p;
-                    continue;
-                }
-                Refresh(p.type, p.id);
-            }
-            // Refreshes scheduled by the ones that ran follow the ones still waiting, in their order.
-            for (var i = count; i < _pending.Count; i++) _pending[kept++] = _pending[i];
-            _pending.RemoveRange(kept, _pending.Count - kept);
+            _pending.RunDue(runner);
             yield return null;
         }
     }
