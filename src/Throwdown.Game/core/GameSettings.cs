@@ -16,8 +16,14 @@ public sealed class GameSettings
     /// <summary>The install-attribution service's developer key; a setting so it is never built into the code.</summary>
     public string AttributionKey = Environment.GetEnvironmentVariable("THROWDOWN_ATTRIBUTION_KEY") ?? "tdLocalAttributionKey1";
 
+    /// <summary>The variable that sets <see cref="SignaturePrefix"/>, read by the game and by its web service alike.</summary>
+    public const string SignaturePrefixVariable = "THROWDOWN_SIGN_PREFIX";
+
+    /// <summary>The local default of <see cref="SignaturePrefix"/>: the game and the service it hosts agree out of the box.</summary>
+    public const string DefaultSignaturePrefix = "throwdown-local-sign_";
+
     /// <summary>Secret prefix of request signatures (ends with "_"); never written to a log.</summary>
-    public string SignaturePrefix = Environment.GetEnvironmentVariable("THROWDOWN_SIGN_PREFIX") ?? "throwdown-local-sign_";
+    public string SignaturePrefix = Environment.GetEnvironmentVariable(SignaturePrefixVariable) ?? DefaultSignaturePrefix;
 
     public int RequestTimeoutSeconds = 3;
     public string? Language;

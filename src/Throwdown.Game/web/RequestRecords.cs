@@ -11,7 +11,10 @@ public class WebLogin
     public int platform;
 }
 
-/// <summary>The asset report: what the player owns now.</summary>
+/// <summary>
+/// The asset report: what the player owns now. The last two members name the player and the weapon in use for the
+/// leaderboards' rows; they are not signed, and a service that does not know them ignores them.
+/// </summary>
 public class CommitGameInfo
 {
     public int coinNum;
@@ -20,6 +23,10 @@ public class CommitGameInfo
     public int[] weaponList = Array.Empty<int>();
     public int[] characterList = Array.Empty<int>();
     public string sign = "";
+    public string username = "";
+
+    /// <summary>Id of the weapon selected for battle.</summary>
+    public int weaponId;
 }
 
 /// <summary>The battle report: one finished battle.</summary>

@@ -22,6 +22,10 @@ public partial class WebManager
         if (commitGameInfo == null) return;
         var u = CurrentUserId();
         commitGameInfo.sign = Sign(u, commitGameInfo.coinNum, commitGameInfo.expNum, commitGameInfo.level);
+        // Every asset report names the player and the weapon in use, whoever composed it.
+        var users = UserDataManager.Instance;
+        if (string.IsNullOrEmpty(commitGameInfo.username)) commitGameInfo.username = users.m_userInfo?.username ?? "";
+        if (commitGameInfo.weaponId <= 0) commitGameInfo.weaponId = users.GetWeaponUse();
         SendReport(AppConst.CommitGameInfoUrl, u, commitGameInfo,
             CallBack ?? (r => LogReportAnswer(r, LOG_GAME_INFO_OK, LOG_GAME_INFO_FAILED)));
     }
@@ -53,13 +57,8 @@ public partial class WebManager
     /// MD5 text of the signature prefix, the user id and each value preceded by "_", all in decimal. The prefix is a
     /// setting shared with the web service and must never reach a log.
     /// </summary>
-    internal static string Sign(int userId, params int[] values)
-    {
-        var text = new StringBuilder(GameSettings.Current.SignaturePrefix ?? "");
-        text.Append(userId.ToString(CultureInfo.InvariantCulture));
-        foreach (var v in values) text.Append('_').Append(v.ToString(CultureInfo.InvariantCulture));
-        return WebUtility.GetMD5Str(text.ToString());
-    }
+    internal static string Sign(int userId, params int[] values) =>
+        WebUtility.GetSignStr(GameSettings.Current.SignaturePrefix ?? "", userId, values);
 
     private void SendReport(string pathFormat, int userId, object record, Action<WebRequest> callback)
     {

@@ -69,6 +69,8 @@ public class WebManagerTests
         using var world = new WebWorld();
         world.Server.Handler = (_, r) => LocalHttpServer.Reply(r, 200, "{\"c\":200,\"m\":\"ok\",\"d\":true}");
         var web = WebManager.instance;
+        UserDataManager.Instance.m_userInfo.username = "Ann \"<b>\"";
+        UserDataManager.Instance.SetWeaponUse(3);
 
         web.SendCommitGameInfo(new CommitGameInfo { coinNum = 100, expNum = 5, level = 2, weaponList = new[] { 1, 3 }, characterList = new[] { 1 } });
         web.SendCommitBattleInfo(new CommitBattleInfo { gameTime = 95, gameKills = 4, level = 6, rewardCoin = 30, rewardExp = 12 });
@@ -84,7 +86,8 @@ public class WebManagerTests
         string Body(string part) => seen.Single(s => s.Path.Contains(part)).BodyText;
         var gameSign = WebWorld.Md5(WebWorld.Prefix + "1_100_5_2");
         var battleSign = WebWorld.Md5(WebWorld.Prefix + "1_30_4");
-        Assert.Equal("{\"coinNum\":100,\"expNum\":5,\"level\":2,\"weaponList\":[1,3],\"characterList\":[1],\"sign\":\"" + gameSign + "\"}", Body("/asset/report"));
+        Assert.Equal("{\"coinNum\":100,\"expNum\":5,\"level\":2,\"weaponList\":[1,3],\"characterList\":[1],\"sign\":\"" + gameSign
+            + "\",\"username\":\"Ann \\\"<b>\\\"\",\"weaponId\":3}", Body("/asset/report"));
         Assert.Equal("{\"gameTime\":95,\"gameKills\":4,\"level\":6,\"rewardCoin\":30,\"rewardExp\":12,\"sign\":\"" + battleSign + "\"}", Body("/battle/report"));
         Assert.Equal("{\"taskList\":[{\"taskId\":7,\"taskType\":2,\"active\":10,\"coinNum\":50,\"currentNum\":1.5,\"isReward\":true}],"
             + "\"treasureInfo\":{\"treasureId\":3,\"recordId\":9,\"ifGet\":true}}", Body("/daily/task/report"));
