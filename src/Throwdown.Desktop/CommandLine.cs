@@ -7,6 +7,7 @@ public sealed class CommandLine
 {
     public string? DataDir;
     public string? ServerUrl;
+    public bool Offline;
     public string? Lang;
     public bool Fullscreen;
     public int Width = 1280;
@@ -45,6 +46,7 @@ public sealed class CommandLine
             {
                 case "--data-dir": cl.DataDir = Next(); break;
                 case "--server-url": cl.ServerUrl = Next(); break;
+                case "--offline": cl.Offline = true; break;
                 case "--lang": cl.Lang = Next(); break;
                 case "--fullscreen": cl.Fullscreen = true; break;
                 case "--windowed": cl.Fullscreen = false; break;
@@ -108,7 +110,9 @@ public sealed class CommandLine
         throwdown [options]            play the game in a window
         options:
           --data-dir DIR       where the profile, logs and analytics are kept
-          --server-url URL     the web service address (default http://127.0.0.1:5080)
+          --server-url URL     the web service address (default http://127.0.0.1:5080, hosted by the game itself
+                               when nothing listens there)
+          --offline            host no web service and contact none (without --server-url): play on stored data
           --lang English|Chinese
           --windowed | --fullscreen
           --size WxH           window size (default 1280x720)

@@ -11,6 +11,8 @@ internal static class GameBootstrap
         var runtime = Runtime.Start(new RuntimeOptions { Seed = options.Seed, DataFolder = options.DataDir });
         var settings = GameSettings.Current;
         if (!string.IsNullOrWhiteSpace(options.ServerUrl)) settings.ServerUrl = options.ServerUrl.TrimEnd('/');
+        // Offline with no address given: no address at all, so every request fails at once as without a network.
+        else if (options.Offline) settings.ServerUrl = "";
         if (options.Lang != null) settings.Language = options.Lang;
         settings.DebugLog = options.DebugLog;
         return runtime;

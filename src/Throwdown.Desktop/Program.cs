@@ -41,4 +41,7 @@ if (QuickBattle.IsBattleScene(firstScene))
     firstScene = GameContent.LaunchScene;
 }
 
+// The game's own web service, unless one was named or already listens; stopped when the window closes.
+using var service = EmbeddedService.StartIfWanted(options, runtime.Platform.DataFolder, GameSettings.Current.ServerUrl,
+    Environment.GetEnvironmentVariable, Console.Error);
 return new WindowHost(runtime, options, firstScene).Run();

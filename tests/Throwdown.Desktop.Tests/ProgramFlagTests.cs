@@ -9,7 +9,7 @@ public class ProgramFlagTests
     public void An_unknown_scene_is_refused_with_the_list_of_known_scenes()
     {
         var data = Directory.CreateTempSubdirectory("throwdown-scene").FullName;
-        var (code, _, stderr) = GameProcess.Run(null, "--data-dir", data, "--scene", "no-such-scene");
+        var (code, _, stderr) = GameProcess.Run(null, "--offline", "--data-dir", data, "--scene", "no-such-scene");
         Assert.Equal(2, code);
         Assert.Contains("unknown scene 'no-such-scene'", stderr);
         Assert.Contains("render-test", stderr);
@@ -21,7 +21,7 @@ public class ProgramFlagTests
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
         var data = Directory.CreateTempSubdirectory("throwdown-bench").FullName;
-        var (code, stdout, stderr) = GameProcess.Run(null, "--data-dir", data, "--scene", "render-test", "--bench-frames", "90");
+        var (code, stdout, stderr) = GameProcess.Run(null, "--offline", "--data-dir", data, "--scene", "render-test", "--bench-frames", "90");
         Assert.True(code == 0, $"exit code {code}: {stderr}");
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var json = Assert.Single(lines);
@@ -46,7 +46,7 @@ public class ProgramFlagTests
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
         var data = Directory.CreateTempSubdirectory("throwdown-icons").FullName;
 
-        var (code, stdout, stderr) = GameProcess.Run(null, "--data-dir", data, "--dump-icons", folder);
+        var (code, stdout, stderr) = GameProcess.Run(null, "--offline", "--data-dir", data, "--dump-icons", folder);
 
         Assert.True(code == 0, $"exit code {code}: {stdout}{stderr}");
         foreach (var name in new[] { "Icons_Hero_Rookie", "Icons_Weapon_Dagger", "Icons_Skill_Speed", "Icons_Character_Health", "Icons_kulou" })

@@ -90,7 +90,7 @@ public class RenderSceneTests
         var shot = Path.Combine(GameProcess.ArtifactsDir, file);
         File.Delete(shot);
         var data = Directory.CreateTempSubdirectory("throwdown-render").FullName;
-        var args = new[] { "--data-dir", data, "--scene", scene, "--screenshot", shot, "--frames", frames.ToString() }.Concat(extra).ToArray();
+        var args = new[] { "--offline", "--data-dir", data, "--scene", scene, "--screenshot", shot, "--frames", frames.ToString() }.Concat(extra).ToArray();
         var (code, _, stderr) = GameProcess.Run(null, args);
         Assert.True(code == 0, $"exit code {code}: {stderr}");
         return PngImage.Read(shot);

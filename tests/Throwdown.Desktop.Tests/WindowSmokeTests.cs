@@ -10,7 +10,7 @@ public class WindowSmokeTests
         File.Delete(shot);
         var data = Directory.CreateTempSubdirectory("throwdown-smoke").FullName;
 
-        var (code, _, stderr) = GameProcess.Run(null, "--data-dir", data, "--screenshot", shot, "--frames", "30");
+        var (code, _, stderr) = GameProcess.Run(null, "--offline", "--data-dir", data, "--screenshot", shot, "--frames", "30");
 
         Assert.True(code == 0, $"exit code {code}: {stderr}");
         var png = PngImage.Read(shot);
@@ -22,7 +22,7 @@ public class WindowSmokeTests
     public void Without_a_display_the_program_says_so_in_one_line_and_exits_1()
     {
         var data = Directory.CreateTempSubdirectory("throwdown-nodisplay").FullName;
-        var (code, stdout, stderr) = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--data-dir", data);
+        var (code, stdout, stderr) = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--offline", "--data-dir", data);
         Assert.Equal(1, code);
         var lines = (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
