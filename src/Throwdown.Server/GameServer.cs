@@ -70,7 +70,8 @@ public sealed class GameServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         if (options.RequestLog)
         {
-            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+            if (options.LogTo != null) builder.Logging.AddProvider(options.LogTo);
+            else builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
             builder.Logging.AddFilter(RequestLogCategory, LogLevel.Information);
         }

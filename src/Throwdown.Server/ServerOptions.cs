@@ -35,8 +35,11 @@ public sealed class ServerOptions
     /// <summary>The service's clock; tests and imports place days with their own.</summary>
     public TimeProvider Clock = TimeProvider.System;
 
-    /// <summary>Log each request (method, path without query, status, time) to the console.</summary>
+    /// <summary>Log each request (method, path without query, status, time).</summary>
     public bool RequestLog = true;
+
+    /// <summary>Where the log goes; the console when null.</summary>
+    public Microsoft.Extensions.Logging.ILoggerProvider? LogTo;
 
     /// <summary>Seed of the chest draws; null draws at random.</summary>
     public int? Seed;

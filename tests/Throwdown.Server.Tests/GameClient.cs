@@ -20,6 +20,13 @@ public sealed class GameClient
         DeviceId = deviceId ?? Guid.NewGuid().ToString("N");
     }
 
+    /// <summary>The client of a game world that is already running (its settings as they are).</summary>
+    public GameClient(Runtime running)
+    {
+        Runtime = running;
+        DeviceId = running.Platform.deviceUniqueIdentifier;
+    }
+
     public Runtime Runtime { get; }
     public string DeviceId { get; }
 
