@@ -139,7 +139,12 @@ public sealed class PostgresGameStore : SqlGameStore
         }
         // Ids given by the import must not be handed out again.
         await scope.ExecuteAsync("SELECT setval(pg_get_serial_sequence('users', 'id'), GREATEST((SELECT MAX(id) FROM users), 1))", ct);
+    }
+
+    protected override async Task AfterImportAsync(WriteScope scope, CancellationToken ct)
+    {
         await scope.ExecuteAsync("ANALYZE users", ct);
+        await scope.ExecuteAsync("ANALYZE stats", ct);
     }
 
     public override ValueTask DisposeAsync() => _source.DisposeAsync();

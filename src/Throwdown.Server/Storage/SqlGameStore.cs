@@ -27,6 +27,9 @@ public abstract partial class SqlGameStore : IGameStore
     /// <summary>Runs the statement that takes the migration lock, if the back end needs one.</summary>
     protected virtual Task LockForMigrationAsync(WriteScope scope, CancellationToken ct) => Task.CompletedTask;
 
+    /// <summary>After a bulk load: bring the planner's statistics up to date.</summary>
+    protected abstract Task AfterImportAsync(WriteScope scope, CancellationToken ct);
+
     protected abstract Task CopyInAsync(WriteScope scope, IReadOnlyList<StoredUser> users, IReadOnlyList<ImportedBattle> battles, CancellationToken ct);
 
     public abstract ValueTask DisposeAsync();
@@ -150,6 +153,7 @@ public abstract partial class SqlGameStore : IGameStore
         await w.ExecuteAsync(string.Format(totals, 1, "b.day", ", b.day"), ct);
         await w.ExecuteAsync(string.Format(totals, 2, week, ", " + week), ct);
         await w.ExecuteAsync(string.Format(totals, 3, "0", ""), ct);
+        await AfterImportAsync(w, ct);
         await w.CommitAsync(ct);
     }
 

@@ -11,6 +11,7 @@ public sealed class SqliteGameStore : SqlGameStore
 {
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writer = new(1, 1);
+    private volatile bool _walSet;
 
     public SqliteGameStore(string path)
     {
@@ -87,9 +88,10 @@ public sealed class SqliteGameStore : SqlGameStore
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
         await using var setup = connection.CreateCommand();
-        // Write-ahead logging stays on in the file; the other two hold per connection.
-        setup.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;";
+        // Write-ahead logging, once set, stays on in the file; the other two hold per connection.
+        setup.CommandText = (_walSet ? "" : "PRAGMA journal_mode = WAL; ") + "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;";
         await setup.ExecuteNonQueryAsync(ct);
+        _walSet = true;
         return connection;
     }
 
@@ -135,6 +137,8 @@ public sealed class SqliteGameStore : SqlGameStore
             await battle.ExecuteNonQueryAsync(ct);
         }
     }
+
+    protected override Task AfterImportAsync(WriteScope scope, CancellationToken ct) => scope.ExecuteAsync("ANALYZE", ct);
 
     private static void Bind(DbCommand command, params object[] values)
     {
