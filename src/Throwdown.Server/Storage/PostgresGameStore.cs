@@ -141,10 +141,13 @@ public sealed class PostgresGameStore : SqlGameStore
         await scope.ExecuteAsync("SELECT setval(pg_get_serial_sequence('users', 'id'), GREATEST((SELECT MAX(id) FROM users), 1))", ct);
     }
 
-    protected override async Task AfterImportAsync(WriteScope scope, CancellationToken ct)
+    // VACUUM marks the freshly written pages all-visible, so the boards' counts read the index alone; it cannot
+    // run inside a transaction.
+    protected override async Task AfterImportAsync(CancellationToken ct)
     {
-        await scope.ExecuteAsync("ANALYZE users", ct);
-        await scope.ExecuteAsync("ANALYZE stats", ct);
+        await using var connection = await _source.OpenConnectionAsync(ct);
+        await using var command = new NpgsqlCommand("VACUUM (ANALYZE) users, stats, battles", connection);
+        await command.ExecuteNonQueryAsync(ct);
     }
 
     public override ValueTask DisposeAsync() => _source.DisposeAsync();

@@ -27,8 +27,8 @@ public abstract partial class SqlGameStore : IGameStore
     /// <summary>Runs the statement that takes the migration lock, if the back end needs one.</summary>
     protected virtual Task LockForMigrationAsync(WriteScope scope, CancellationToken ct) => Task.CompletedTask;
 
-    /// <summary>After a bulk load: bring the planner's statistics up to date.</summary>
-    protected abstract Task AfterImportAsync(WriteScope scope, CancellationToken ct);
+    /// <summary>After a bulk load has committed: bring the planner's statistics (and what else the back end keeps) up to date.</summary>
+    protected abstract Task AfterImportAsync(CancellationToken ct);
 
     protected abstract Task CopyInAsync(WriteScope scope, IReadOnlyList<StoredUser> users, IReadOnlyList<ImportedBattle> battles, CancellationToken ct);
 
@@ -153,8 +153,9 @@ public abstract partial class SqlGameStore : IGameStore
         await w.ExecuteAsync(string.Format(totals, 1, "b.day", ", b.day"), ct);
         await w.ExecuteAsync(string.Format(totals, 2, week, ", " + week), ct);
         await w.ExecuteAsync(string.Format(totals, 3, "0", ""), ct);
-        await AfterImportAsync(w, ct);
         await w.CommitAsync(ct);
+        await w.DisposeAsync();
+        await AfterImportAsync(ct);
     }
 
     private static IReadOnlyList<int> IdList(string json)

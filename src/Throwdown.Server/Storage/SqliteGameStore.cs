@@ -138,7 +138,12 @@ public sealed class SqliteGameStore : SqlGameStore
         }
     }
 
-    protected override Task AfterImportAsync(WriteScope scope, CancellationToken ct) => scope.ExecuteAsync("ANALYZE", ct);
+    protected override async Task AfterImportAsync(CancellationToken ct)
+    {
+        await using var w = await BeginWriteAsync(ct);
+        await w.ExecuteAsync("ANALYZE", ct);
+        await w.CommitAsync(ct);
+    }
 
     private static void Bind(DbCommand command, params object[] values)
     {
