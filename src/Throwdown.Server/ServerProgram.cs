@@ -50,10 +50,15 @@ public static class ServerProgram
         }
         GameServer server;
         try { server = await GameServer.StartAsync(options, store); }
-        catch (Exception e) when (e is IOException or InvalidOperationException or System.Data.Common.DbException)
+        catch (System.Data.Common.DbException e)
         {
-            // The message of a database error may hold the connection setting's host, never its password.
-            Console.Error.WriteLine($"throwdown-server: could not start: {e.GetType().Name}");
+            // A database error's message may quote the connection setting: only its kind is told.
+            Console.Error.WriteLine($"throwdown-server: could not start: the database cannot be reached or opened ({e.GetType().Name})");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"throwdown-server: could not start: {e.Message}");
             return 1;
         }
         Console.WriteLine($"throwdown-server: listening on {server.BaseUrl} ({(store is PostgresGameStore ? "PostgreSQL" : "SQLite")})");
