@@ -38,7 +38,7 @@ public sealed class Runtime
         Scenes = new SceneRegistry(this);
         Resources = new ResourceRegistry(this);
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
-        Platform = new PlatformInfo(DataFolder.Resolve(options.DataFolder));
+        Platform = new PlatformInfo(DataFolder.Resolve(options.DataFolder)) { Log = Log };
     }
 
     /// <summary>Replaces the current world with a fresh one.</summary>
