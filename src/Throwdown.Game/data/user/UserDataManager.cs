@@ -189,6 +189,7 @@ public class UserDataManager
         for (var n = 2; PlayerPrefsManager.HasKey(backup); n++) backup = key + UNREADABLE_SUFFIX + "_" + n;
         PlayerPrefsManager.SetString(backup, text);
         PlayerPrefsManager.Clear(key);
+        StorageNotices.Report(LanguageKeys.keyDataReset);
         Debug.LogError($"The stored '{key}' could not be read ({problem}); it was kept under '{backup}' and defaults are used.");
     }
 
