@@ -63,6 +63,25 @@ internal static class GameProcess
         return result;
     }
 
+    /// <summary>Starts the game and leaves it running; the caller ends it. What it prints is collected in <paramref name="output"/>.</summary>
+    public static Process Start(System.Text.StringBuilder output, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "throwdown.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        // Drained, so a chatty game never blocks on a full pipe.
+        void Keep(object _, DataReceivedEventArgs e)
+        {
+            lock (output) output.AppendLine(e.Data);
+        }
+        p.OutputDataReceived += Keep;
+        p.ErrorDataReceived += Keep;
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
     private static (int exitCode, string stdout, string stderr) RunOnce(TimeSpan limit, IDictionary<string, string?>? env, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "throwdown.dll");
