@@ -25,6 +25,7 @@ GameContent.Register(runtime);
 using var folderLock = DataFolderLock.TryAcquire(runtime.Platform.DataFolder, out var folderInUse, out var lockProblem);
 if (folderInUse) return FolderInUseWindow.Tell(runtime, options, runtime.Platform.DataFolder);
 if (folderLock == null) Console.Error.WriteLine($"throwdown: warning: the data folder {runtime.Platform.DataFolder} cannot be locked ({lockProblem})");
+
 DesktopScenes.Register(runtime);
 var firstScene = options.Scene ?? GameContent.SplashScene;
 if (!runtime.Scenes.IsRegistered(firstScene))
