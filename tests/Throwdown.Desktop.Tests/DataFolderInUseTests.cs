@@ -45,19 +45,9 @@ public class DataFolderInUseTests
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
         var data = Directory.CreateTempSubdirectory("throwdown-twocopies").FullName;
-        var firstOutput = new System.Text.StringBuilder();
-        using var first = GameProcess.Start(firstOutput, "--data-dir", data);
+        var first = StartFirstCopy(data);
         try
         {
-            // The first copy has its lock before it stores the profile of a first start.
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists(Path.Combine(data, "prefs.json")))
-            {
-                Assert.False(first.HasExited, $"the first copy exited with {(first.HasExited ? first.ExitCode : 0)}: {firstOutput}");
-                Assert.True(clock.Elapsed < TimeSpan.FromMinutes(1), "the first copy never stored its profile");
-                Thread.Sleep(100);
-            }
-
             var (code, _, stderr) = GameProcess.Run(null, "--data-dir", data, "--screenshot", Path.Combine(data, "..", Path.GetFileName(data) + "-second.png"));
             Assert.Equal(3, code);
             Assert.Contains("in use by another copy", stderr);
@@ -66,9 +56,30 @@ public class DataFolderInUseTests
         {
             if (!first.HasExited) first.Kill(entireProcessTree: true);
             first.WaitForExit();
+            first.Dispose();
         }
 
         var third = GameProcess.Run(null, "--data-dir", data, "--screenshot", Path.Combine(data, "third.png"), "--frames", "5");
         Assert.True(third.exitCode == 0, $"exit code {third.exitCode}: {third.stderr}");
+    }
+
+    /// <summary>A first copy, running, with its lock taken: it takes the lock before it stores the profile of a first start.</summary>
+    private static Process StartFirstCopy(string data)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var output = new System.Text.StringBuilder();
+            var first = GameProcess.Start(output, "--data-dir", data);
+            var clock = Stopwatch.StartNew();
+            while (!File.Exists(Path.Combine(data, "prefs.json")) && !first.HasExited)
+            {
+                Assert.True(clock.Elapsed < TimeSpan.FromMinutes(1), "the first copy never stored its profile");
+                Thread.Sleep(100);
+            }
+            if (!first.HasExited) return first;
+            var lost = GameProcess.LostItsDisplay(first.ExitCode, output.ToString());
+            Assert.True(lost && attempt == 1, $"the first copy exited with {first.ExitCode}: {output}");
+            first.Dispose();
+        }
     }
 }

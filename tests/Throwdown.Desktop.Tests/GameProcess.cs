@@ -59,9 +59,17 @@ internal static class GameProcess
     public static (int exitCode, string stdout, string stderr) RunWithin(TimeSpan limit, IDictionary<string, string?>? env, params string[] args)
     {
         var result = RunOnce(limit, env, args);
-        if (result.exitCode != 0 && (result.stdout + result.stderr).Contains("Failed to open display")) result = RunOnce(limit, env, args);
+        if (result.exitCode != 0 && LostItsDisplay(result.exitCode, result.stdout + result.stderr)) result = RunOnce(limit, env, args);
         return result;
     }
+
+    /// <summary>
+    /// The display went away under the run: GLFW says so, or (when the X server vanished mid-connection) the
+    /// process dies of a segmentation fault before it prints a word. Seen here about once in ten starts, on the
+    /// code before these tests too, while other sessions start and stop their own xvfb-run.
+    /// </summary>
+    public static bool LostItsDisplay(int exitCode, string output)
+        => output.Contains("Failed to open display") || (exitCode == 139 && string.IsNullOrWhiteSpace(output));
 
     /// <summary>Starts the game and leaves it running; the caller ends it. What it prints is collected in <paramref name="output"/>.</summary>
     public static Process Start(System.Text.StringBuilder output, params string[] args)
