@@ -1,4 +1,5 @@
 using Throwdown.Desktop;
+using Throwdown.Engine;
 using Throwdown.Game;
 
 // The headless battle runner needs no window and no display, and reads its own options.
@@ -19,6 +20,12 @@ if (options.Error != null)
 
 var runtime = GameBootstrap.CreateRuntime(options);
 GameContent.Register(runtime);
+
+// One copy per data folder: a second one would write its own profile over the first one's. Held until the process ends.
+using var folderLock = DataFolderLock.TryAcquire(runtime.Platform.DataFolder, out var folderInUse, out var lockProblem);
+if (folderInUse) return FolderInUseWindow.Tell(runtime, options, runtime.Platform.DataFolder);
+if (folderLock == null) Console.Error.WriteLine($"throwdown: warning: the data folder {runtime.Platform.DataFolder} cannot be locked ({lockProblem})");
+
 DesktopScenes.Register(runtime);
 var firstScene = options.Scene ?? GameContent.SplashScene;
 if (!runtime.Scenes.IsRegistered(firstScene))

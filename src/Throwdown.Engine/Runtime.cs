@@ -38,7 +38,7 @@ public sealed class Runtime
         Scenes = new SceneRegistry(this);
         Resources = new ResourceRegistry(this);
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
-        Platform = new PlatformInfo(DataFolder.Resolve(options.DataFolder));
+        Platform = new PlatformInfo(DataFolder.Resolve(options.DataFolder)) { Log = Log };
     }
 
     /// <summary>Replaces the current world with a fresh one.</summary>
@@ -59,7 +59,16 @@ public sealed class Runtime
     }
 
     private PreferenceStore? _prefs;
-    public PreferenceStore Prefs => _prefs ??= new PreferenceStore(Path.Combine(Platform.DataFolder, "prefs.json"), Log);
+    private bool _inFrame;
+
+    public PreferenceStore Prefs => _prefs ??= OpenPrefs();
+
+    private PreferenceStore OpenPrefs()
+    {
+        var store = new PreferenceStore(Path.Combine(Platform.DataFolder, "prefs.json"), Log);
+        if (_inFrame) store.BeginFrame();
+        return store;
+    }
 
     /// <summary>The process-wide instance of <typeparamref name="T"/> for this world, made on first use.</summary>
     public T Single<T>(Func<T> make) where T : class
@@ -101,9 +110,22 @@ public sealed class Runtime
 
     /// <summary>
     /// Runs one frame of <paramref name="dt"/> seconds: fixed steps, Start, Update, coroutines, systems,
-    /// LateUpdate, background scene loads, end-of-frame destruction.
+    /// LateUpdate, background scene loads, end-of-frame destruction. What the frame changed in the preference
+    /// store is written once, as it ends.
     /// </summary>
     public void Step(float dt)
+    {
+        _inFrame = true;
+        _prefs?.BeginFrame();
+        try { StepFrame(dt); }
+        finally
+        {
+            _inFrame = false;
+            _prefs?.EndFrame();
+        }
+    }
+
+    private void StepFrame(float dt)
     {
         var time = Time;
         if (dt < 0) dt = 0;

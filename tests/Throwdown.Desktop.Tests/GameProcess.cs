@@ -59,8 +59,35 @@ internal static class GameProcess
     public static (int exitCode, string stdout, string stderr) RunWithin(TimeSpan limit, IDictionary<string, string?>? env, params string[] args)
     {
         var result = RunOnce(limit, env, args);
-        if (result.exitCode != 0 && (result.stdout + result.stderr).Contains("Failed to open display")) result = RunOnce(limit, env, args);
+        if (result.exitCode != 0 && LostItsDisplay(result.exitCode, result.stdout + result.stderr)) result = RunOnce(limit, env, args);
         return result;
+    }
+
+    /// <summary>
+    /// The display went away under the run: GLFW says so, or (when the X server vanished mid-connection) the
+    /// process dies of a segmentation fault before it prints a word. Seen here about once in ten starts, on the
+    /// code before these tests too, while other sessions start and stop their own xvfb-run.
+    /// </summary>
+    public static bool LostItsDisplay(int exitCode, string output)
+        => output.Contains("Failed to open display") || (exitCode == 139 && string.IsNullOrWhiteSpace(output));
+
+    /// <summary>Starts the game and leaves it running; the caller ends it. What it prints is collected in <paramref name="output"/>.</summary>
+    public static Process Start(System.Text.StringBuilder output, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "throwdown.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        // Drained, so a chatty game never blocks on a full pipe.
+        void Keep(object _, DataReceivedEventArgs e)
+        {
+            lock (output) output.AppendLine(e.Data);
+        }
+        p.OutputDataReceived += Keep;
+        p.ErrorDataReceived += Keep;
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
     }
 
     private static (int exitCode, string stdout, string stderr) RunOnce(TimeSpan limit, IDictionary<string, string?>? env, string[] args)

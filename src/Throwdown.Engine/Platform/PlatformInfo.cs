@@ -37,37 +37,11 @@ public sealed class PlatformInfo
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Where the platform tells of trouble with its own files (the device id).</summary>
+    public EngineLog Log { get; init; } = new();
+
     /// <summary>A random identifier made once per install and kept in the data folder.</summary>
-    public string deviceUniqueIdentifier
-    {
-        get
-        {
-            if (_deviceId != null) return _deviceId;
-            var path = Path.Combine(DataFolder, "device-id");
-            try
-            {
-                if (File.Exists(path))
-                {
-                    var stored = File.ReadAllText(path).Trim();
-                    if (stored.Length is > 0 and <= 64 && stored.All(char.IsAsciiLetterOrDigit)) return _deviceId = stored;
-                }
-                Directory.CreateDirectory(DataFolder);
-                var id = Guid.NewGuid().ToString("N");
-                var tmp = path + ".tmp";
-                File.WriteAllText(tmp, id);
-                File.Move(tmp, path, true);
-                return _deviceId = id;
-            }
-            catch (IOException)
-            {
-                return _deviceId = Guid.NewGuid().ToString("N");
-            }
-            catch (UnauthorizedAccessException)
-            {
-                return _deviceId = Guid.NewGuid().ToString("N");
-            }
-        }
-    }
+    public string deviceUniqueIdentifier => _deviceId ??= DeviceIdFile.Load(DataFolder, Log);
 }
 
 /// <summary>Static access to the platform, with the usual engine names.</summary>

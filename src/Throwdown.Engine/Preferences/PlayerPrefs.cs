@@ -1,7 +1,8 @@
 namespace Throwdown.Engine;
 
 /// <summary>
-/// The preference store of the current world, under the usual engine names. Every Set is written to disk at once;
+/// The preference store of the current world, under the usual engine names. A change reaches the disk when the
+/// frame ends (at once outside a frame);
 /// a deferred text (<see cref="SetStringDeferred"/>) waits for the next write or <see cref="Save"/>, which costs
 /// nothing when nothing changed.
 /// </summary>

@@ -8,24 +8,35 @@ namespace Throwdown.Engine;
 /// JSON file, <c>{"version":1,"ints":{...},"floats":{...},"strings":{...}}</c>. A key holds one type at a time:
 /// setting it under another type replaces it, and reading it as another type gives the caller's default.
 /// <para>
-/// Every change is written through at once, so nothing is lost when the process is killed between two frames.
+/// Changes made during a frame (between <see cref="BeginFrame"/> and <see cref="EndFrame"/>, which the runtime calls
+/// around every step) are written once, when the frame ends, so a battle's end costs one write, not one per key, and
+/// nothing is lost when the process is killed between two frames. Outside a frame every change is written at once.
 /// The one exception is a text handed over with <see cref="SetStringDeferred"/>: its owner keeps it in memory and
 /// the store asks for it when the key is read or the file is written, and the owner calls <see cref="Save"/> at the
 /// points where it must be on disk.
 /// A write goes to a temporary file in the same folder, is flushed to the disk and then renamed over the file, so
-/// the file on disk is always one complete write; a temporary file left by a killed write is never read.
-/// A file that cannot be read is renamed aside (<c>prefs.json.corrupt-&lt;UTC time&gt;</c>) with a warning, and the store
-/// starts from defaults. Main thread only.
+/// the file on disk is always one complete write; a temporary file left by a killed write is never read. A write that
+/// fails is tried again with the next change and every <see cref="RetryFrames"/> frames.
+/// A file that cannot be read (or a folder in its place) is renamed aside (<c>prefs.json.corrupt-&lt;UTC time&gt;</c>)
+/// with a warning, and the store starts from defaults. Both troubles are also queued as a <see cref="PreferenceNotice"/>
+/// for the player to be told. Main thread only.
 /// </para>
 /// </summary>
 public sealed class PreferenceStore
 {
     public const int FormatVersion = 1;
 
+    /// <summary>Frames between two tries of a write that failed, when nothing new asks for one sooner.</summary>
+    public const int RetryFrames = 120;
+
     private readonly EngineLog _log;
     private PreferenceFile _data;
     private bool _dirty;
     private bool _lastSaveFailed;
+    private bool _inFrame;
+    private bool _writeDue;
+    private int _framesSinceFailure;
+    private readonly Queue<PreferenceNotice> _notices = new();
 
     // Keys whose text their owner makes only when it is needed, with the maker.
     private readonly Dictionary<string, Func<string>> _deferred = new(StringComparer.Ordinal);
@@ -44,6 +55,23 @@ public sealed class PreferenceStore
 
     /// <summary>Where a write is prepared before it replaces <see cref="FilePath"/>.</summary>
     public string TempPath { get; }
+
+    /// <summary>Writes of the file tried so far, failed ones included.</summary>
+    public int WriteAttempts { get; private set; }
+
+    /// <summary>Changes from now on wait for <see cref="EndFrame"/>.</summary>
+    public void BeginFrame() => _inFrame = true;
+
+    /// <summary>Writes what the frame changed, once; retries a failed write now and then.</summary>
+    public void EndFrame()
+    {
+        _inFrame = false;
+        if (_writeDue) Write();
+        else if (_lastSaveFailed && (_dirty || _deferred.Count > 0) && ++_framesSinceFailure >= RetryFrames) Write();
+    }
+
+    /// <summary>The oldest trouble the player has not been told of yet, if any.</summary>
+    public bool TryTakeNotice(out PreferenceNotice notice) => _notices.TryDequeue(out notice);
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -131,10 +159,15 @@ public sealed class PreferenceStore
     /// <summary>Whether <paramref name="key"/> still waits for its owner's text.</summary>
     public bool IsDeferred(string key) => _deferred.ContainsKey(key);
 
-    /// <summary>Writes the store if it changed since the last good write; otherwise does nothing.</summary>
+    /// <summary>
+    /// Writes the store if it changed since the last good write (during a frame: when the frame ends); otherwise does
+    /// nothing.
+    /// </summary>
     public void Save()
     {
-        if (_dirty || _deferred.Count > 0) Write();
+        if (!_dirty && _deferred.Count == 0) return;
+        if (_inFrame) _writeDue = true;
+        else Write();
     }
 
     /// <summary>A deferred key gets its text now (in memory; the file follows with the next write).</summary>
@@ -166,11 +199,15 @@ public sealed class PreferenceStore
     private void Changed()
     {
         _dirty = true;
-        Write();
+        if (_inFrame) _writeDue = true;
+        else Write();
     }
 
     private void Write()
     {
+        _writeDue = false;
+        _framesSinceFailure = 0;
+        WriteAttempts++;
         ResolveAll();
         try
         {
@@ -187,8 +224,12 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Stays dirty: the next change or Save tries again. One warning per run of failures, not one per key.
-            if (!_lastSaveFailed) _log.Write(LogLevel.Warning, $"Could not save preferences to {FilePath}: {e.Message}");
+            // Stays dirty: the next change, Save or retry tries again. One warning per run of failures, not one per key.
+            if (!_lastSaveFailed)
+            {
+                _log.Write(LogLevel.Warning, $"Could not save preferences to {FilePath}: {e.Message}");
+                _notices.Enqueue(PreferenceNotice.SaveFailed);
+            }
             _lastSaveFailed = true;
             TryDelete(TempPath);
         }
@@ -196,6 +237,11 @@ public sealed class PreferenceStore
 
     private PreferenceFile Load()
     {
+        if (Directory.Exists(FilePath))
+        {
+            KeepAside("a folder has the file's name");
+            return new PreferenceFile();
+        }
         if (!File.Exists(FilePath)) return new PreferenceFile();
 
         string problem;
@@ -221,11 +267,13 @@ public sealed class PreferenceStore
 
     private void KeepAside(string problem)
     {
+        _notices.Enqueue(PreferenceNotice.ResetToDefaults);
         var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
         for (var n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
         try
         {
-            File.Move(FilePath, aside);
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
             _log.Write(LogLevel.Warning,
                 $"Preferences file {FilePath} could not be read ({problem}); it was moved to {aside} and the preferences start from defaults.");
         }
@@ -241,6 +289,16 @@ public sealed class PreferenceStore
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
+}
+
+/// <summary>A trouble of the preference store that the player must hear of.</summary>
+public enum PreferenceNotice
+{
+    /// <summary>The file could not be read; it was kept aside and the store started from defaults.</summary>
+    ResetToDefaults,
+
+    /// <summary>A write failed; the store keeps the changes and keeps trying.</summary>
+    SaveFailed,
 }
 
 /// <summary>The stored form of the preference store, read and written by the JSON mapper.</summary>

@@ -29,6 +29,8 @@ public class GameLaucher : Behaviour
         instance = this;
 
         InitLocalisationAndConfig();
+        // From here on the player is told in the window when stored data was unreadable or cannot be saved.
+        StorageNoticeBanner.Instance();
 
         var social = SocialService.Instance;
         if (social.IsInitialized) social.ActivateApp();

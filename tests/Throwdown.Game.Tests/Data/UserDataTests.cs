@@ -112,15 +112,102 @@ public class UserDataTests
         Assert.Equal(6, users.m_userInfo.level);
     }
 
-    [Theory]
-    [InlineData(-1)]
-    [InlineData(int.MaxValue)]
-    public void Experience_that_no_level_holds_gives_level_one(int exp)
+    [Fact]
+    public void Experience_below_the_curve_gives_level_one_and_past_it_the_highest_level()
     {
         Start(1, NewFolder());
         var users = UserDataManager.Instance;
-        users.m_userInfo = new UserInfo { expNum = exp };
+        var (top, _) = CurveTop();
+        users.m_userInfo = new UserInfo { expNum = -1 };
         Assert.Equal(1, users.CalUserLevel());
+        users.m_userInfo = new UserInfo { expNum = int.MaxValue };
+        Assert.Equal(top, users.CalUserLevel());
+    }
+
+    /// <summary>The highest level the curve's totals hold and the largest experience that stays in it, from the totals alone.</summary>
+    private static (int level, int maxExp) CurveTop()
+    {
+        var config = ConfigManager.instance;
+        var level = 1;
+        while (level + 1 < UserDataManager.maxLevel && config.GetTotalUserExpByLevel(level + 2) > config.GetTotalUserExpByLevel(level + 1)) level++;
+        return (level, config.GetTotalUserExpByLevel(level + 1) - 1);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 10, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(30, -50, 0)]
+    [InlineData(10, int.MinValue, 0)]
+    public void Coins_stop_at_the_ends_of_their_range_instead_of_wrapping(int stored, int added, int expected)
+    {
+        var folder = NewFolder();
+        WriteStoredProfile(folder, $"\"coinNum\":{stored},\"expNum\":0,\"level\":1");
+        Start(1, folder);
+        var bus = MessageEventManager.EnsureInstance();
+        var events = new List<List<object?>>();
+        bus.RegisterListener(MessageEventManager.EventType.UPDATE_GOLD, args => events.Add(new List<object?>(args)));
+        var users = UserDataManager.Instance;
+        users.LoadUserInfo();
+
+        users.AddCoin(added);
+
+        Assert.Equal(new object?[] { stored, expected }, Assert.Single(events));
+        Start(2, folder);
+        Assert.Equal(expected, UserDataManager.Instance.LoadUserInfo().coinNum);
+    }
+
+    [Theory]
+    [InlineData(-5, 1000)]
+    [InlineData(0, int.MaxValue)]
+    [InlineData(-1, int.MaxValue)]
+    [InlineData(1, 0)]
+    public void Experience_stops_at_the_curve_top_and_the_level_stays_there(int belowTop, int added)
+    {
+        var folder = NewFolder();
+        Start(1, folder);
+        var (top, maxExp) = CurveTop();
+        WriteStoredProfile(folder, $"\"coinNum\":100,\"expNum\":{maxExp + belowTop},\"level\":{top}");
+        Start(1, folder);
+        var users = UserDataManager.Instance;
+        users.LoadUserInfo();
+
+        users.AddExp(added);
+
+        Start(2, folder);
+        var stored = UserDataManager.Instance.LoadUserInfo();
+        Assert.Equal((Math.Min((long)maxExp, (long)maxExp + belowTop + added), top), (stored.expNum, stored.level));
+    }
+
+    [Theory]
+    [InlineData(-7, 0, 1, 0, 0)]
+    [InlineData(50, -40, 3, 50, 0)]
+    [InlineData(50, 0, 60, 50, 0)]
+    [InlineData(50, 3, -2, 50, 3)]
+    [InlineData(50, 5, 1, 50, 5)]
+    public void Stored_values_out_of_range_read_as_the_nearest_valid_ones(int coins, int expLevel, int level, int expectCoins, int expectExpLevel)
+    {
+        // Experience is given as "the total of level N plus one" so the rows follow the curve of the tables.
+        var folder = NewFolder();
+        Start(1, folder);
+        var config = ConfigManager.instance;
+        int ExpAt(int l) => l > 0 ? config.GetTotalUserExpByLevel(l) + 1 : l;
+        WriteStoredProfile(folder, $"\"coinNum\":{coins},\"expNum\":{ExpAt(expLevel)},\"level\":{level}");
+
+        Start(2, folder);
+        var profile = UserDataManager.Instance.LoadUserInfo();
+
+        Assert.Equal((expectCoins, ExpAt(expectExpLevel), Math.Max(1, expectExpLevel)), (profile.coinNum, profile.expNum, profile.level));
+        var onDisk = new PreferenceStore(Path.Combine(folder, "prefs.json"), new EngineLog { Sink = null });
+        Assert.Equal(JsonMapper.ToJson(profile), onDisk.GetString(PlayerPrefsManager.USERINFO));
+    }
+
+    /// <summary>A profile written straight into the data folder's file, as a hand edit or another version of the game would leave it.</summary>
+    private static void WriteStoredProfile(string folder, string members)
+    {
+        Directory.CreateDirectory(folder);
+        var profile = "{\"userId\":1,\"username\":\"Player_123456\",\"imageIcon\":\"\"," + members + ",\"weaponList\":[1],\"characterList\":[1]}";
+        var file = new Dictionary<string, object> { ["version"] = 1, ["strings"] = new Dictionary<string, string> { [PlayerPrefsManager.USERINFO] = profile } };
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(file));
     }
 
     [Fact]

@@ -148,6 +148,8 @@ public class UIMainTests
         var w = new UiWorld();
         var users = UserDataManager.Instance;
         var user = users.LoadUserInfo();
+        // A stored level must follow from the experience, or it is read as the level the experience gives.
+        user.expNum = ConfigManager.instance.GetTotalUserExpByLevel(3);
         user.level = 3;
         user.characterList = new List<int> { 1, 2 };
         user.weaponList = new List<int> { 1, 2, 3 };

@@ -21,6 +21,11 @@ public static class LanguageKeys
     public const string keyOK = "keyOK";
     public const string taskCompleteTip = "taskCompleteTip";
 
+    // What the player is told about the data folder
+    public const string keyDataReset = "keyDataReset";
+    public const string keySaveFailed = "keySaveFailed";
+    public const string keyDataInUse = "keyDataInUse";
+
     // Loading and main screen
     public const string keyLoading = "keyLoading";
     public const string keyPlay = "keyPlay";

@@ -36,6 +36,7 @@ public class UserDataManager
         if (!string.IsNullOrEmpty(text))
         {
             var stored = TryRead<T>(text, out var problem);
+            if (stored is UserInfo user) KeepInRange(user, key);
             if (stored != null) return stored;
             KeepUnreadableAside(key, text, problem);
         }
@@ -75,40 +76,81 @@ public class UserDataManager
         return m_userInfo;
     }
 
-    /// <summary>Adds <paramref name="num"/> coins (negative to spend) to the stored profile and tells the top bar.</summary>
+    /// <summary>
+    /// Adds <paramref name="num"/> coins (negative to spend) to the stored profile and tells the top bar. The total
+    /// stops at 0 and at <see cref="int.MaxValue"/> instead of wrapping round.
+    /// </summary>
     public void AddCoin(int num)
     {
         var before = m_userInfo.coinNum;
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.UPDATE_GOLD, new List<object?> { before, before + num });
+        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.UPDATE_GOLD, new List<object?> { before, SaturatedCoins(before, num) });
         m_userInfo = GetObjectByKey<UserInfo>(PlayerPrefsManager.USERINFO);
-        m_userInfo.coinNum += num;
+        m_userInfo.coinNum = SaturatedCoins(m_userInfo.coinNum, num);
         UpdateInfo<UserInfo>(PlayerPrefsManager.USERINFO, "coinNum", m_userInfo.coinNum);
     }
 
-    /// <summary>Adds experience to the stored profile and sets the level that follows from it.</summary>
+    /// <summary>
+    /// Adds experience to the stored profile and sets the level that follows from it. The total stays between 0 and
+    /// <see cref="MaxExp"/>, so the level never wraps back to 1.
+    /// </summary>
     public void AddExp(int exp)
     {
         m_userInfo = GetObjectByKey<UserInfo>(PlayerPrefsManager.USERINFO);
-        m_userInfo.expNum += exp;
+        m_userInfo.expNum = (int)Math.Clamp((long)m_userInfo.expNum + exp, 0, MaxExp());
         m_userInfo.level = CalUserLevel();
         UpdateInfo<UserInfo>(PlayerPrefsManager.USERINFO, "expNum", m_userInfo.expNum);
         UpdateInfo<UserInfo>(PlayerPrefsManager.USERINFO, "level", m_userInfo.level);
     }
 
-    /// <summary>The L from 1 to 9998 with T(L) ≤ experience &lt; T(L + 1), T being the total of the user-level curve; 1 if none.</summary>
-    public int CalUserLevel()
+    /// <summary>
+    /// The L from 1 to 9998 with T(L) ≤ experience &lt; T(L + 1), T being the total of the user-level curve; 1 for
+    /// negative experience, and the highest level the curve holds for experience past its last total.
+    /// </summary>
+    public int CalUserLevel() => LevelForExp(m_userInfo.expNum);
+
+    /// <summary>The largest experience total the level curve holds: one less than the total of its last level (the totals stop at <see cref="int.MaxValue"/>).</summary>
+    public int MaxExp()
     {
-        var exp = m_userInfo.expNum;
+        var config = ConfigManager.instance;
+        long total = 0;
+        for (var level = 1; level < maxLevel && total < int.MaxValue; level++) total = Math.Min(int.MaxValue, total + config.GetUserExpByLevl(level));
+        return (int)Math.Max(0, total - 1);
+    }
+
+    private static int LevelForExp(int exp)
+    {
+        if (exp < 0) return 1;
         var config = ConfigManager.instance;
         // Running totals: the same T(L) as GetTotalUserExpByLevel, without summing from level 1 again for every L.
         long total = 0;
+        var highest = 1;
         for (var level = 1; level < maxLevel; level++)
         {
             var next = Math.Min(int.MaxValue, total + config.GetUserExpByLevl(level));
             if (total <= exp && exp < next) return level;
+            if (next > total) highest = level;
             total = next;
         }
-        return 1;
+        return highest;
+    }
+
+    private static int SaturatedCoins(int coins, int num) => (int)Math.Clamp((long)coins + num, 0, int.MaxValue);
+
+    /// <summary>
+    /// A stored profile with values no play can reach (negative coins or experience, experience past the curve, a level
+    /// that does not follow from the experience) is read as the nearest valid one.
+    /// </summary>
+    private void KeepInRange(UserInfo user, string key)
+    {
+        var coins = Math.Max(0, user.coinNum);
+        var exp = Math.Max(0, user.expNum);
+        // Without the curve (tables not loaded yet) nothing above zero can be judged, and nothing is cut.
+        var curveLoaded = ConfigManager.instance.GetUserExpByLevl(1) > 0;
+        if (curveLoaded) exp = Math.Min(exp, MaxExp());
+        var level = curveLoaded ? LevelForExp(exp) : Math.Max(1, user.level);
+        if (coins == user.coinNum && exp == user.expNum && level == user.level) return;
+        Debug.LogWarning($"The stored '{key}' held coins {user.coinNum}, experience {user.expNum} and level {user.level}; read as {coins}, {exp} and {level}.");
+        (user.coinNum, user.expNum, user.level) = (coins, exp, level);
     }
 
     /// <summary>Experience gained within the current level.</summary>
@@ -147,6 +189,7 @@ public class UserDataManager
         for (var n = 2; PlayerPrefsManager.HasKey(backup); n++) backup = key + UNREADABLE_SUFFIX + "_" + n;
         PlayerPrefsManager.SetString(backup, text);
         PlayerPrefsManager.Clear(key);
+        StorageNotices.Report(LanguageKeys.keyDataReset);
         Debug.LogError($"The stored '{key}' could not be read ({problem}); it was kept under '{backup}' and defaults are used.");
     }
 
