@@ -13,6 +13,7 @@ public static class UITemplates
         resources.RegisterTemplate(UITopPanelTemplate.FlyCoinTemplate, UITopPanelTemplate.BuildFlyCoin);
         resources.RegisterTemplate(UIManager.PopupMsgTemplate, PopupTemplates.BuildPopupMsg);
         resources.RegisterTemplate(UIManager.WorldMsgTemplate, PopupTemplates.BuildWorldMsg);
+        resources.RegisterTemplate(BonusVideoCard.TemplatePath, BonusVideoTemplate.Build);
         Screen(resources, UIManager.strUIMain, UIMainTemplate.Build);
         Screen(resources, UIManager.strUIModeChoose, UIChooseModeTemplate.Build);
         Screen(resources, UIManager.strUICharacterPage, ScreenShellTemplates.CharacterPage);
