@@ -19,11 +19,12 @@ public static class UITemplates
         Screen(resources, UIManager.strUICharacterPage, ScreenShellTemplates.CharacterPage);
         Screen(resources, UIManager.strUIWeaponPage, ScreenShellTemplates.WeaponPage);
         Screen(resources, UIManager.strSystemSet, ScreenShellTemplates.SystemSetPage);
-        Screen(resources, UIManager.strTaskPanel, ScreenShellTemplates.TaskPanel);
+        Screen(resources, UIManager.strTaskPanel, TaskPanelTemplate.Build);
+        resources.RegisterTemplate(TaskPanelTemplate.TaskItemPath, TaskItemTemplate.Build);
         Screen(resources, UIManager.strRankPanel, ScreenShellTemplates.RankPanel);
         Screen(resources, UIManager.strExitPanel, ScreenShellTemplates.ExitPanel);
-        Screen(resources, UIManager.strDailyRewardPanel, ScreenShellTemplates.DailyRewardPanel);
-        Screen(resources, UIManager.strRewardPanel, ScreenShellTemplates.RewardPanel);
+        Screen(resources, UIManager.strDailyRewardPanel, RewardTemplates.DailyRewardPanel);
+        Screen(resources, UIManager.strRewardPanel, RewardTemplates.RewardPanel);
         BattleHudTemplates.Register(runtime);
     }
 

@@ -15,6 +15,19 @@ public static partial class UiArt
     public const string Portrait = "Portrait";
     public const string Star = "Star";
     public const string RingLine = "RingLine";
+    public const string FramePrefix = "Frame";
+
+    /// <summary>Reward frames by quality 1..3: blue, purple, gold.</summary>
+    public const int FrameCount = 3;
+
+    private static readonly (Color edge, Color fill)[] s_frames =
+    {
+        (Color.FromHex("#2F8CFF"), Color.FromHex("#CFE6FF")),
+        (Color.FromHex("#8E5BF0"), Color.FromHex("#E6D9FF")),
+        (Color.FromHex("#E08E00"), Color.FromHex("#FFF0B8")),
+    };
+
+    public static string FrameName(int quality) => FramePrefix + quality;
 
     /// <summary>Chest tiers: 1 for chests one and two, 2 for three and four, 3 for five.</summary>
     public const int ChestTiers = 3;
@@ -46,6 +59,12 @@ public static partial class UiArt
         resources.Register(Folder + Spinner, () => Paint(Spinner, SpinnerShapes()));
         resources.Register(Folder + Portrait, () => Paint(Portrait, PortraitShapes()));
         resources.Register(Folder + Star, () => Paint(Star, StarShapes()));
+        for (var q = 1; q <= FrameCount; q++)
+        {
+            var name = FrameName(q);
+            var look = s_frames[q - 1];
+            resources.Register(Folder + name, () => ShapeArt.Paint(name, FrameShapes(look.edge, look.fill), 160, 3));
+        }
         resources.Register(Folder + RingLine, () => Paint(RingLine, new[] { new Shape(Ring(0f, 0f, 0.76f, 0.98f), White) }));
     }
 
@@ -108,6 +127,14 @@ public static partial class UiArt
             new Shape(Disc(0f, 0f, 0.3f), new Color(1f, 1f, 0.85f, 0.35f)),
         };
     }
+
+    private static Shape[] FrameShapes(Color edge, Color fill) => new[]
+    {
+        new Shape(Box(0f, 0f, 0.98f, 0.98f, 0.22f), edge),
+        new Shape(Box(0f, 0f, 0.86f, 0.86f, 0.14f), fill),
+        new Shape(Box(0f, -0.45f, 0.86f, 0.41f, 0.14f), new Color(edge.r, edge.g, edge.b, 0.18f)),
+        new Shape(Box(-0.55f, 0.7f, 0.24f, 0.06f, 0.06f), new Color(1f, 1f, 1f, 0.8f)),
+    };
 
     private static Shape[] CrossShapes() => new[]
     {
