@@ -16,7 +16,6 @@ public static class ScreenShellTemplates
 
     public static GameObject CharacterPage() => Page<UICharacterPage>(UIManager.strUICharacterPage, LanguageKeys.keyHeroes, ListShare);
     public static GameObject WeaponPage() => Page<UIWeaponPage>(UIManager.strUIWeaponPage, LanguageKeys.keyWeapons, ListShare);
-    public static GameObject RankPanel() => Page<UIRankPanel>(UIManager.strRankPanel, LanguageKeys.keyLeaderboard);
 
     /// <summary>The battle HUD draws over the arena: no backdrop of its own.</summary>
     public static GameObject BattlePanel()

@@ -21,7 +21,7 @@ public static class UITemplates
         Screen(resources, UIManager.strSystemSet, ScreenShellTemplates.SystemSetPage);
         Screen(resources, UIManager.strTaskPanel, TaskPanelTemplate.Build);
         resources.RegisterTemplate(TaskPanelTemplate.TaskItemPath, TaskItemTemplate.Build);
-        Screen(resources, UIManager.strRankPanel, ScreenShellTemplates.RankPanel);
+        Screen(resources, UIManager.strRankPanel, RankPanelTemplate.Build);
         Screen(resources, UIManager.strExitPanel, ScreenShellTemplates.ExitPanel);
         Screen(resources, UIManager.strDailyRewardPanel, RewardTemplates.DailyRewardPanel);
         Screen(resources, UIManager.strRewardPanel, RewardTemplates.RewardPanel);
