@@ -27,6 +27,13 @@ if (!runtime.Scenes.IsRegistered(firstScene))
     return 2;
 }
 
+UiScript? uiScript = null;
+if (options.UiScript != null && !WindowHost.TryLoadScript(options.UiScript, out uiScript, out var scriptError))
+{
+    Console.Error.WriteLine($"throwdown: {scriptError}");
+    return 2;
+}
+
 if (!DisplayCheck.HasDisplay(out var reason))
 {
     Console.Error.WriteLine($"throwdown: {reason}");
@@ -41,4 +48,4 @@ if (QuickBattle.IsBattleScene(firstScene))
     firstScene = GameContent.LaunchScene;
 }
 
-return new WindowHost(runtime, options, firstScene).Run();
+return new WindowHost(runtime, options, firstScene, uiScript).Run();

@@ -43,9 +43,9 @@ public partial class UIRankPanel : GUIControl
     private static readonly string[] s_left = { "LeftGroup/TotalKill", "LeftGroup/AverageKill", "LeftGroup/HighScore", "LeftGroup/PlayerLevel" };
     private static readonly string[] s_top = { "TopGroup/Today", "TopGroup/Week", "TopGroup/History" };
 
-    public override void Awake()
+    // Screens are made (and awake) at start-up; the board is fetched when the screen is first shown.
+    public override void Start()
     {
-        base.Awake();
         if (_wired) return;
         _wired = true;
         listParent = transform.Find("TaskBg/Grid");

@@ -138,7 +138,13 @@ public class UIDailyRewardPanel : GUIControl
     {
         var users = UserDataManager.Instance;
         users.UpdateInfo(PlayerPrefsManager.USERINFO, users.m_userInfo);
-        UIManager.GetUI(UIManager.strUIMain)?.GetComponent<UIMain>()?.UpdateUI();
+        var main = UIManager.GetUI(UIManager.strUIMain)?.GetComponent<UIMain>();
+        if (main != null)
+        {
+            // The main screen counts from its own copy of the profile, taken when it was shown.
+            main.userInfo = users.m_userInfo;
+            main.UpdateUI();
+        }
         UpdateDailyRwardTime();
         UIManager._show(UIManager.strRewardPanel, false);
         UIManager.GetUI(UIManager.strRewardPanel)?.GetComponent<UIRewardPanel>()?.Show(icon, name, quality);

@@ -46,6 +46,11 @@ public partial class UITaskPanel : GUIControl
     {
         base.Awake();
         FindElements();
+    }
+
+    // Screens are made (and awake) at start-up; the wiring and the first refresh wait for the first showing.
+    public override void Start()
+    {
         if (_wired) return;
         _wired = true;
         btnBack?.onClick.AddListener(OnBtnBackClicked);

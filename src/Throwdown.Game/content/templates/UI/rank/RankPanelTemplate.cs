@@ -24,6 +24,9 @@ public static class RankPanelTemplate
         var listLeft = left + LeftWidth + 16f;
 
         var leftGroup = Area("LeftGroup", t, new Vector2(left, 56f), new Vector2(left + LeftWidth, top));
+        leftGroup.anchorMax = new Vector2(0f, 1f);
+        leftGroup.offsetMin = new Vector2(left, 56f);
+        leftGroup.offsetMax = new Vector2(left + LeftWidth, top);
         leftGroup.gameObject.AddComponent<ToggleGroup>();
         var leftLayout = leftGroup.gameObject.AddComponent<VerticalLayoutGroup>();
         leftLayout.spacing = 12f;
@@ -91,24 +94,21 @@ public static class RankPanelTemplate
         var colors = ColorBlock.defaultColorBlock;
         colors.disabledColor = Color.white;
         toggle.colors = colors;
-        Caption(rt, key, art, UiPalette.Navy);
         var on = UiKit.Fill("Checkmark", rt);
-        var onImage = UiKit.Paint(on, UiPalette.Purple, 20f);
-        UiKit.Panel("Base", on, UiKit.Bottom, Vector2.Zero, new Vector2(size.X, 8f), UiPalette.PurpleDeep, 4f).rectTransform.anchorMin = new Vector2(0f, 0f);
-        Caption(on, key, art, UiPalette.TextLight);
-        toggle.graphic = onImage;
-        toggle.group = group?.GetComponent<ToggleGroup>();
-        return toggle;
-    }
-
-    private static void Caption(RectTransform parent, string key, string? art, Color color)
-    {
+        toggle.graphic = UiKit.Paint(on, UiPalette.Purple, 20f);
         var pad = art == null ? 12f : 74f;
-        if (art != null) UiKit.Icon("Icon", parent, UiKit.Left, new Vector2(16f, 0f), new Vector2(46f, 46f), art);
-        var label = UiKit.Fill("Label", parent);
+        if (art != null) UiKit.Icon("Icon", rt, UiKit.Left, new Vector2(16f, 0f), new Vector2(46f, 46f), art);
+        var label = UiKit.Fill("Label", rt);
         label.offsetMin = new Vector2(pad, 4f);
         label.offsetMax = new Vector2(-12f, -4f);
-        UiKit.Label(label, key, UiPalette.BodySize, color, art == null ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
+        var caption = UiKit.Label(label, key, UiPalette.BodySize, UiPalette.Navy, art == null ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
+        var colours = rt.gameObject.AddComponent<ToggleCaption>();
+        colours.toggle = toggle;
+        colours.caption = caption;
+        colours.onColor = UiPalette.TextLight;
+        colours.offColor = UiPalette.Navy;
+        toggle.group = group?.GetComponent<ToggleGroup>();
+        return toggle;
     }
 
     private static GameObject Loading(Transform? list)

@@ -42,7 +42,7 @@ internal static class TaskDialogs
         UiKit.Label("OpenTip", bg, UiKit.Top, new Vector2(0f, -56f), new Vector2(480f, 40f), LanguageKeys.keyTapToOpen, UiPalette.BodySize, UiPalette.TextMuted);
         var parent = UiKit.Node("TreasureParent", bg, UiKit.Center, Vector2.Zero, new Vector2(300f, 300f));
         parent.pivot = UiKit.Center;
-        var light = UIBattlePanelTemplate.Picture("OpenLight", parent, UiKit.Center, new Vector2(0f, 20f), new Vector2(130f, 130f), UiArt.Get(UiArt.SoftGlow), Color.white);
+        var light = UIBattlePanelTemplate.Picture("OpenLight", parent, UiKit.Center, new Vector2(0f, 10f), new Vector2(150f, 150f), UiArt.Get(UiArt.Rays), Color.white);
         light.gameObject.SetActive(false);
         var chest = UIBattlePanelTemplate.Picture("Treasure", parent, UiKit.Center, new Vector2(0f, 41f), new Vector2(230f, 230f), UiArt.Get(UiArt.ChestName(false, 1)), Color.white);
         chest.preserveAspect = true;

@@ -23,12 +23,14 @@ public static class TaskItemTemplate
         var well = UiKit.Panel("IconBg", t, UiKit.Left, new Vector2(22f, 0f), new Vector2(60f, 60f), UiPalette.Green, 30f);
         UiKit.Icon("Icon", well.transform, UiKit.Center, Vector2.Zero, new Vector2(40f, 40f), UiArt.TaskBoard);
 
-        var name = UiKit.Label("TaskName", t, UiKit.TopLeft, new Vector2(94f, -8f), new Vector2(240f, 36f), null, UiPalette.SmallSize + 2, UiPalette.TextDark, TextAnchor.MiddleLeft);
+        var name = UiKit.Label("TaskName", t, UiKit.TopLeft, new Vector2(94f, -7f), new Vector2(240f, 32f), null, UiPalette.SmallSize + 2, UiPalette.TextDark, TextAnchor.MiddleLeft);
         name.supportRichText = false;
+        // Long names shrink onto their one line instead of running into the bar.
+        name.horizontalOverflow = HorizontalWrapMode.Overflow;
         Progress(t);
-        UiKit.Label("CompleteNum", t, UiKit.BottomLeft, new Vector2(94f, 10f), new Vector2(70f, 26f), null, UiPalette.SmallSize, UiPalette.TextDark, TextAnchor.MiddleRight, text: "0");
-        UiKit.Label("Slash", t, UiKit.BottomLeft, new Vector2(164f, 10f), new Vector2(12f, 26f), null, UiPalette.SmallSize, UiPalette.TextMuted, text: "/");
-        UiKit.Label("TaskTotal", t, UiKit.BottomLeft, new Vector2(176f, 10f), new Vector2(70f, 26f), null, UiPalette.SmallSize, UiPalette.TextMuted, TextAnchor.MiddleLeft, text: "0");
+        UiKit.Label("CompleteNum", t, UiKit.BottomLeft, new Vector2(94f, 6f), new Vector2(70f, 26f), null, UiPalette.SmallSize, UiPalette.TextDark, TextAnchor.MiddleRight, text: "0");
+        UiKit.Label("Slash", t, UiKit.BottomLeft, new Vector2(164f, 6f), new Vector2(12f, 26f), null, UiPalette.SmallSize, UiPalette.TextMuted, text: "/");
+        UiKit.Label("TaskTotal", t, UiKit.BottomLeft, new Vector2(176f, 6f), new Vector2(70f, 26f), null, UiPalette.SmallSize, UiPalette.TextMuted, TextAnchor.MiddleLeft, text: "0");
 
         UiKit.Icon("ActiveIcon", t, UiKit.TopLeft, new Vector2(344f, -10f), new Vector2(30f, 30f), UiArt.Star);
         UiKit.Label("ActiveNum", t, UiKit.TopLeft, new Vector2(378f, -10f), new Vector2(60f, 30f), null, UiPalette.SmallSize + 2, UiPalette.OrangeDeep, TextAnchor.MiddleLeft, text: "0");
@@ -40,7 +42,8 @@ public static class TaskItemTemplate
         UiKit.TextButton("BtnGetReward", t, UiKit.Right, new Vector2(-12f, 0f), size, LanguageKeys.keyGetReward, UiPalette.Orange, UiPalette.OrangeDeep, 26).gameObject.SetActive(false);
         var mark = UiKit.Panel("Mark", t, UiKit.Right, new Vector2(-12f, 0f), size - new Vector2(0f, 8f), Color.FromHex("#DDF3E2"), 26f);
         UIBattlePanelTemplate.Picture("Check", mark.transform, UiKit.Left, new Vector2(6f, 0f), new Vector2(34f, 34f), HudArt.Get(HudArt.Check), Color.white);
-        UiKit.Label("Text", mark.transform, UiKit.Right, new Vector2(-6f, 0f), new Vector2(70f, 40f), LanguageKeys.keyCollected, UiPalette.SmallSize, UiPalette.GreenDeep);
+        UiKit.Label("Text", mark.transform, UiKit.Right, new Vector2(-6f, 0f), new Vector2(72f, 40f), LanguageKeys.keyCollected, UiPalette.SmallSize, UiPalette.GreenDeep)
+            .horizontalOverflow = HorizontalWrapMode.Overflow;
         mark.gameObject.SetActive(false);
 
         go.AddComponent<UITaskItem>();
@@ -49,7 +52,7 @@ public static class TaskItemTemplate
 
     private static void Progress(Transform row)
     {
-        var rt = UiKit.Node("Progress", row, UiKit.Left, new Vector2(94f, 2f), new Vector2(236f, 14f));
+        var rt = UiKit.Node("Progress", row, UiKit.Left, new Vector2(94f, -4f), new Vector2(236f, 14f));
         var slider = rt.gameObject.AddComponent<Slider>();
         slider.interactable = false;
         slider.transition = Selectable.Transition.None;
