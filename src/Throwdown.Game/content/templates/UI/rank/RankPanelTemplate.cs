@@ -48,7 +48,7 @@ public static class RankPanelTemplate
         ToggleButton("History", topGroup, new Vector2(200f, TopHeight), LanguageKeys.keyAllTime, null);
 
         var list = Area("TaskBg", t, new Vector2(listLeft, 56f + OwnRowHeight + 12f), new Vector2(-inset.X - 16f, top - TopHeight - 12f));
-        UiKit.Paint(list, Color.FromHex("#E3EDFA"), UiPalette.Radius, hit: true);
+        UiKit.Paint(list, Color.FromHex("#DCE7F6"), UiPalette.Radius, hit: true);
         list.gameObject.AddComponent<RectMask2D>();
         var grid = UiKit.Fill("Grid", list);
         grid.anchorMin = new Vector2(0f, 1f);
@@ -148,8 +148,9 @@ public static class RankPanelTemplate
         var index = UiKit.Label("RankIndex", r, UiKit.Left, new Vector2(92f, 2f), new Vector2(90f, 60f), null, 34, UiPalette.Navy);
         index.supportRichText = false;
         var frame = UiKit.Panel("HeadFrame", r, UiKit.Left, new Vector2(190f, 2f), new Vector2(70f, 70f), UiPalette.Navy, 35f);
-        var head = UIBattlePanelTemplate.Picture("Head", frame.transform, UiKit.Center, Vector2.Zero, new Vector2(60f, 60f), UiArt.Get(UiArt.Portrait), Color.white);
-        head.cornerRadius = 30f;
+        // A square picture fits inside the round frame.
+        var head = UIBattlePanelTemplate.Picture("Head", frame.transform, UiKit.Center, Vector2.Zero, new Vector2(48f, 48f), UiArt.Get(UiArt.Portrait), Color.white);
+        head.preserveAspect = true;
         var name = UiKit.Label("playerName", r, UiKit.Left, new Vector2(278f, 2f), new Vector2(360f, 56f), null, UiPalette.BodySize + 2, UiPalette.TextDark, TextAnchor.MiddleLeft);
         name.supportRichText = false;
         var status = UiKit.Label("Status", r, UiKit.Right, new Vector2(-24f, 2f), new Vector2(200f, 56f), null, 34, UiPalette.Navy, TextAnchor.MiddleRight);
