@@ -47,8 +47,12 @@ public static class RankPanelTemplate
         ToggleButton("Week", topGroup, new Vector2(200f, TopHeight), LanguageKeys.keyThisWeek, null);
         ToggleButton("History", topGroup, new Vector2(200f, TopHeight), LanguageKeys.keyAllTime, null);
 
-        var list = Area("TaskBg", t, new Vector2(listLeft, 56f + OwnRowHeight + 12f), new Vector2(-inset.X - 16f, top - TopHeight - 12f));
-        UiKit.Paint(list, Color.FromHex("#DCE7F6"), UiPalette.Radius, hit: true);
+        var listMin = new Vector2(listLeft, 56f + OwnRowHeight + 12f);
+        var listMax = new Vector2(-inset.X - 16f, top - TopHeight - 12f);
+        // The board's panel lies behind the clipped list, so its rounded corners are not clipped away.
+        UiKit.Paint(Area("ListBg", t, listMin - new Vector2(6f, 6f), listMax + new Vector2(6f, 6f)), Color.FromHex("#DCE7F6"), UiPalette.Radius);
+        var list = Area("TaskBg", t, listMin, listMax);
+        UiKit.Paint(list, new Color(1f, 1f, 1f, 0f), 0f, hit: true);
         list.gameObject.AddComponent<RectMask2D>();
         var grid = UiKit.Fill("Grid", list);
         grid.anchorMin = new Vector2(0f, 1f);
