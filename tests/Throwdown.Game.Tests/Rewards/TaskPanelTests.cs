@@ -134,4 +134,22 @@ public class TaskPanelTests
         Assert.Equal(type, TaskInfoController.Instance.currentTask!.taskType);
         Assert.Equal(StateType.GAME_STATE_LOADING, GameManager.Instance.gameStateManager!.currentStateType);
     }
+
+    [Fact]
+    public void Progress_while_the_screen_is_hidden_shows_when_it_is_shown_again()
+    {
+        var t = new TaskWorld();
+        var panel = t.Show(new List<TaskInfo> { TaskWorld.Task(0, 10), TaskWorld.Task(1, 10, current: 2f) }, TaskWorld.Chests());
+        UIManager.Hide(nameof(UITaskPanel), false);
+        t.W.Wait(0.3f);
+        TaskInfoController.Instance.UpdateLocalTaskInfo(new CommitTaskInfo { taskId = 2, taskType = 1, active = 10, coinNum = 50, currentNum = 10f, isReward = true });
+        Assert.Equal("0", t.Text("ProcessValue/CurValue").text);
+
+        UIManager.Show(nameof(UITaskPanel), false);
+        t.W.Step();
+        Assert.Equal("10", t.Text("ProcessValue/CurValue").text);
+        Assert.True(t.Row(1).transform.Find("Mark")!.gameObject.activeSelf);
+        Assert.True(t.Ready(1));
+        Assert.Same(panel, t.W.Screen<UITaskPanel>(nameof(UITaskPanel)));
+    }
 }

@@ -40,6 +40,10 @@ public partial class UITaskPanel : GUIControl
     public Coroutine? co;
 
     private bool _wired;
+
+    // Progress during a battle raises the refresh on every throw; a hidden screen only notes it and refreshes when shown.
+    private bool _stale;
+    private static readonly List<object?> s_noArgs = new(0);
     private Action<List<object?>>? _onUpdate;
 
     public override void Awake()
@@ -60,10 +64,14 @@ public partial class UITaskPanel : GUIControl
         Wire(boxFour, OnBtnboxFourClicked);
         Wire(boxFive, OnBtnboxFiveClicked);
         MessageEventManager.Instance?.RegisterListener(MessageEventManager.EventType.TASKINFO_UPDATE, _onUpdate ??= InitTaskInfo);
-        InitTaskInfo(new List<object?>());
+        InitTaskInfo(s_noArgs);
     }
 
-    public override void OnEnable() => FindElements();
+    public override void OnEnable()
+    {
+        FindElements();
+        if (_stale) InitTaskInfo(s_noArgs);
+    }
 
     public override void OnDestroy()
     {
@@ -96,6 +104,8 @@ public partial class UITaskPanel : GUIControl
     public void InitTaskInfo(List<object?> args)
     {
         if (!this.IsAlive()) return;
+        _stale = !gameObject.activeInHierarchy;
+        if (_stale) return;
         FindElements();
         taskList = ConfigManager.instance.taskAboutInfo.taskList ?? new List<TaskInfo>();
         BuildRows();
