@@ -23,6 +23,12 @@ public class UITaskItem : Behaviour
     /// <summary>The progress bar of the row, when its template has one.</summary>
     public Slider? progress;
 
+    /// <summary>The row's badge: a picture and a colour by task type (template data; rows without them keep their look).</summary>
+    public Image? typeIcon;
+    public Graphic[] typeTinted = Array.Empty<Graphic>();
+    public Sprite?[] typeIcons = Array.Empty<Sprite?>();
+    public Color[] typeColors = Array.Empty<Color>();
+
     private bool _found;
 
     public override void Awake() => FindElements();
@@ -47,6 +53,7 @@ public class UITaskItem : Behaviour
         FindElements();
         TaskRewardGo = treasureGo;
         if (taskName != null) taskName.text = UiTexts.Translate(LanguageKeys.TaskTypePrefix + gameObject.name);
+        ShowType(taskInfo.taskType);
         if (txtActive != null) txtActive.text = taskInfo.active.ToString(CultureInfo.InvariantCulture);
         if (txtCoin != null) txtCoin.text = taskInfo.coinNum.ToString(CultureInfo.InvariantCulture);
         if (txtCompleteNum != null) txtCompleteNum.text = ((int)taskInfo.currentNum).ToString(CultureInfo.InvariantCulture);
@@ -74,6 +81,15 @@ public class UITaskItem : Behaviour
             btnGetReward?.gameObject.SetActive(false);
             markGo?.SetActive(true);
         }
+    }
+
+    private void ShowType(int taskType)
+    {
+        if (taskType < 0) return;
+        if (typeIcon != null && taskType < typeIcons.Length && typeIcons[taskType] != null) typeIcon.sprite = typeIcons[taskType];
+        if (taskType >= typeColors.Length) return;
+        foreach (var g in typeTinted)
+            if (g != null) g.color = typeColors[taskType];
     }
 
     public void OnBtnToTaskClicked(string goName)

@@ -18,10 +18,10 @@ public static class TaskItemTemplate
         rt.sizeDelta = RowSize;
         UiKit.Paint(rt, Color.white, 16f);
         var t = rt.transform;
-        UiKit.Panel("Edge", t, UiKit.Left, Vector2.Zero, new Vector2(10f, RowSize.Y), UiPalette.Green, 5f);
+        var edge = UiKit.Panel("Edge", t, UiKit.Left, Vector2.Zero, new Vector2(10f, RowSize.Y), UiPalette.Green, 5f);
 
         var well = UiKit.Panel("IconBg", t, UiKit.Left, new Vector2(22f, 0f), new Vector2(60f, 60f), UiPalette.Green, 30f);
-        UiKit.Icon("Icon", well.transform, UiKit.Center, Vector2.Zero, new Vector2(40f, 40f), UiArt.TaskBoard);
+        var icon = UiKit.Icon("Icon", well.transform, UiKit.Center, Vector2.Zero, new Vector2(40f, 40f), UiArt.TaskBoard);
 
         var name = UiKit.Label("TaskName", t, UiKit.TopLeft, new Vector2(94f, -7f), new Vector2(240f, 32f), null, UiPalette.SmallSize + 2, UiPalette.TextDark, TextAnchor.MiddleLeft);
         name.supportRichText = false;
@@ -46,7 +46,12 @@ public static class TaskItemTemplate
             .horizontalOverflow = HorizontalWrapMode.Overflow;
         mark.gameObject.SetActive(false);
 
-        go.AddComponent<UITaskItem>();
+        var item = go.AddComponent<UITaskItem>();
+        item.typeIcon = icon;
+        item.typeTinted = new Graphic[] { edge, well };
+        // By task type: defeat, damage, distance, different weapons, throws, wins, defeats in one battle.
+        item.typeIcons = new[] { UiArt.Swords, UiArt.Burst, UiArt.PlayArrow, UiArt.Star, UiArt.Swords, UiArt.Trophy, UiArt.Crown }.Select(UiArt.Get).ToArray();
+        item.typeColors = new[] { UiPalette.Red, UiPalette.Orange, UiPalette.Teal, UiPalette.Purple, UiPalette.Blue, UiPalette.Green, UiPalette.RedDeep };
         return go;
     }
 
