@@ -125,7 +125,11 @@ public class RewardScreenTests
     {
         var rows = Enumerable.Range(1, 20).Select(i => new
         {
-            index = 21 - i, username = "Player " + (21 - i), imageIcon = "", curWeaponName = i % 2 == 0 ? "Dagger" : "Shuriken", online = i % 2,
+            index = 21 - i,
+            username = "Player " + (21 - i),
+            imageIcon = "",
+            curWeaponName = i % 2 == 0 ? "Dagger" : "Shuriken",
+            online = i % 2,
             value = (i * 3.3f) + rankType + timeType,
         });
         return JsonSerializer.Serialize(new { c = 200, m = "", d = new { rankList = rows, userRank = new { index = 7, username = "Tester", imageIcon = pictureUrl, curWeaponName = "Dagger", online = 1, value = 12.6f } } });

@@ -27,11 +27,17 @@ public sealed class RankPanelTests : IDisposable
     {
         var list = Enumerable.Range(1, rows).Reverse().Select(i => new
         {
-            index = i, username = "P" + i, imageIcon = "", curWeaponName = "Dagger", online = i % 2, value = i == 3 ? 12.6f : 100f - i,
+            index = i,
+            username = "P" + i,
+            imageIcon = "",
+            curWeaponName = "Dagger",
+            online = i % 2,
+            value = i == 3 ? 12.6f : 100f - i,
         });
         return JsonSerializer.Serialize(new
         {
-            c, m = "",
+            c,
+            m = "",
             d = new { rankList = list, userRank = new { index = ownIndex, username = "Me", imageIcon = _server.BaseUrl + "/me.png", curWeaponName = "Dagger", online = 1, value = 12.6f } },
         });
     }

@@ -19,7 +19,14 @@ internal sealed class TaskWorld
 
     public static TaskInfo Task(int type, int active, bool collected = false, float current = 10f, int target = 10, int coins = 50) => new()
     {
-        taskId = type + 1, taskType = type, taskName = "", active = active, coinNum = coins, currentNum = current, targetNum = target, isReward = collected,
+        taskId = type + 1,
+        taskType = type,
+        taskName = "",
+        active = active,
+        coinNum = coins,
+        currentNum = current,
+        targetNum = target,
+        isReward = collected,
     };
 
     public static List<TreasureInfo> Chests(int kind = 0, int amount = 150, int id = 0) =>
