@@ -20,6 +20,7 @@ public sealed class CommandLine
     public bool Autopilot;
     public float? AutopilotLeaveAfter;
     public string? ShotsDir;
+    public string? UiScript;
     public bool ExitOnMain;
     public bool Royale;
     public int? BenchFrames;
@@ -64,6 +65,7 @@ public sealed class CommandLine
                     else cl.Error ??= "--autopilot-leave-after needs a number of seconds (0 or more)";
                     break;
                 case "--shots": cl.ShotsDir = Next(); break;
+                case "--ui-script": cl.UiScript = Next(); break;
                 case "--exit-on-main": cl.ExitOnMain = true; break;
                 case "--mode":
                     var battleMode = Next();
@@ -128,6 +130,8 @@ public sealed class CommandLine
                                battle-over, settlement, main) and save a PNG of it into DIR
           --exit-on-main       exit (status 0) once the main screen is back after a battle; prints the stage
                                lines as --shots does
+          --ui-script FILE     work the menus with the pointer as FILE says (wait S, until PATH, click PATH,
+                               shot PNG, exit; paths under the UI canvas), then exit
           --bench-frames N     run N frames as fast as possible, print one JSON line of frame times and exit
           --dump-icons DIR     write every icon the tables name as a PNG into DIR and exit
           --shadows auto|on|off  the sun's shadow map (auto: only while frames stay well inside the budget)

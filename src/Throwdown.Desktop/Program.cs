@@ -34,6 +34,13 @@ if (!runtime.Scenes.IsRegistered(firstScene))
     return 2;
 }
 
+UiScript? uiScript = null;
+if (options.UiScript != null && !WindowHost.TryLoadScript(options.UiScript, out uiScript, out var scriptError))
+{
+    Console.Error.WriteLine($"throwdown: {scriptError}");
+    return 2;
+}
+
 if (!DisplayCheck.HasDisplay(out var reason))
 {
     Console.Error.WriteLine($"throwdown: {reason}");
@@ -51,4 +58,4 @@ if (QuickBattle.IsBattleScene(firstScene))
 // The game's own web service, unless one was named or already listens; stopped when the window closes.
 using var service = EmbeddedService.StartIfWanted(options, runtime.Platform.DataFolder, GameSettings.Current.ServerUrl,
     Environment.GetEnvironmentVariable, Console.Error);
-return new WindowHost(runtime, options, firstScene).Run();
+return new WindowHost(runtime, options, firstScene, uiScript).Run();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Throwdown.Game;
 using Throwdown.Engine;
 using static Raylib_cs.Raylib;
 
@@ -13,19 +14,37 @@ internal sealed class WindowHost
     private readonly string _firstScene;
     private readonly Stopwatch _clock = new();
     private readonly MilestoneShots? _stages;
+    private readonly UiScript? _script;
     private WindowServices? _services;
     private bool _everFocused;
 
-    public WindowHost(Runtime runtime, CommandLine options, string firstScene)
+    public WindowHost(Runtime runtime, CommandLine options, string firstScene, UiScript? script = null)
     {
         _runtime = runtime;
         _options = options;
         _firstScene = firstScene;
         if (options.ShotsDir != null || options.ExitOnMain) _stages = new MilestoneShots(options.ShotsDir, options.Royale, options.ExitOnMain, Console.Out);
+        _script = script;
+    }
+
+    /// <summary>Reads the menu script of <c>--ui-script</c>.</summary>
+    internal static bool TryLoadScript(string path, out UiScript? script, out string error)
+    {
+        script = null;
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"--ui-script: cannot read {path}: {e.Message}";
+            return false;
+        }
+        if (UiScript.TryParse(text, out script, out error)) return true;
+        error = "--ui-script: " + error;
+        return false;
     }
 
     /// <summary>Fixed steps make screenshots and benchmarks show the same frames on every run.</summary>
-    private bool FixedStep => _options.ScreenshotPath != null || _options.BenchFrames != null;
+    private bool FixedStep => _options.ScreenshotPath != null || _options.BenchFrames != null || _options.UiScript != null;
 
     public int Run()
     {
@@ -68,6 +87,7 @@ internal sealed class WindowHost
             _runtime.Platform.screenWidth = GetScreenWidth();
             _runtime.Platform.screenHeight = GetScreenHeight();
             f.Input.Feed(_runtime.Input);
+            var scripted = _script?.Frame() ?? UiScript.Status.Running;
             _runtime.Step(FixedStep ? 1f / 60f : GetFrameTime());
             f.AfterStep();
             frame++;
@@ -80,6 +100,16 @@ internal sealed class WindowHost
             {
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
                 done = true;
+            }
+            if (_script != null && scripted != UiScript.Status.Running)
+            {
+                if (scripted == UiScript.Status.Shot && !SaveScreenshot(_script.ShotPath)) scripted = UiScript.Status.Failed;
+                if (scripted == UiScript.Status.Failed) Console.Error.WriteLine("error: --ui-script " + (_script.Error.Length > 0 ? _script.Error : "could not save " + _script.ShotPath));
+                if (scripted != UiScript.Status.Shot)
+                {
+                    exitCode = scripted == UiScript.Status.Failed ? 1 : 0;
+                    done = true;
+                }
             }
             if (_stages != null && _stages.AfterDraw(out var stagesExit))
             {

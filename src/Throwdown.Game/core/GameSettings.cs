@@ -25,6 +25,10 @@ public sealed class GameSettings
     /// <summary>Secret prefix of request signatures (ends with "_"); never written to a log.</summary>
     public string SignaturePrefix = Environment.GetEnvironmentVariable(SignaturePrefixVariable) ?? DefaultSignaturePrefix;
 
+    /// <summary>The advertising application id and its rewarded-video unit (38 characters each, as the service issues them).</summary>
+    public string AdAppId = Environment.GetEnvironmentVariable("THROWDOWN_AD_APP_ID") ?? "td-app-pub-0000000000000000~0000000000";
+    public string AdUnitId = Environment.GetEnvironmentVariable("THROWDOWN_AD_UNIT_ID") ?? "td-app-pub-0000000000000000/0000000000";
+
     public int RequestTimeoutSeconds = 3;
     public string? Language;
     public bool DebugLog;

@@ -94,6 +94,7 @@ public partial class UIMain
 
     public void OnBtnWatchVideoclicked()
     {
+        RewardedVideoListener.Instance?.ShowVideo();
         SoundManager.PlayEffAudio(AppConst.Audio_BtnClick);
         EventUtil.LogEvent(EventUtil.CLICK_VIDEO);
     }

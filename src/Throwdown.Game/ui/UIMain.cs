@@ -65,7 +65,13 @@ public partial class UIMain : GUIControl
         weaponId = users.GetWeaponUse();
         InitData();
         InitSelectedWeapon();
-        // No rewarded-video service runs on the desktop yet, so the offer keeps the hidden state of the wiring.
+        var video = RewardedVideoListener.Instance;
+        if (video != null)
+        {
+            var loaded = video.IsLoaded();
+            m_VideoParent?.SetActive(loaded);
+            if (!loaded) video.RequestVideo();
+        }
         var bus = MessageEventManager.Instance;
         if (bus != null)
         {

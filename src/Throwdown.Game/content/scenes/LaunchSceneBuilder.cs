@@ -13,6 +13,7 @@ public static class LaunchSceneBuilder
     {
         new GameObject("MessageEventManager").AddComponent<MessageEventManager>();
         new GameObject("CrashReport").AddComponent<CrashReportInit>();
+        new GameObject("RewardedVideoListener").AddComponent<RewardedVideoListener>();
         UIController.Spawn();
         BattlePersistents.Build();
         // The launcher takes the circle up itself when it starts; the health bar is its template to hand out.

@@ -41,7 +41,7 @@ public class GameStateLoading : StateBase
         uiLoading = UIManager.GetUI(UIManager.strUILoading)?.GetComponent<UILoading>();
         SceneLoadManager.LoadSceneAsync(sceneName, OnSceneLoadStart, OnSceneLoadEnd);
         PoolManager.Instance.Init();
-        // The rewarded-video service loads a video here when it has none, once that service exists.
+        RewardedVideoListener.Instance?.RequestVideo();
         UIManager.Show(UIManager.strUILoading, false);
         uiLoading?.EnableSlider(true);
     }

@@ -139,4 +139,15 @@ public static class LanguageKeys
     public const string keyRewardWeapon = "keyRewardWeapon";
     public const string keyNewHero = "keyNewHero";
     public const string keyNewWeapon = "keyNewWeapon";
+
+    // Bonus round (the rewarded video) and the leaderboard's column heads
+    public const string keyBonusTitle = "keyBonusTitle";
+    public const string keyBonusWatch = "keyBonusWatch";
+    public const string keyBonusSeconds = "keyBonusSeconds";
+    public const string keyBonusDone = "keyBonusDone";
+    public const string keyTip = "keyTip";
+    public const string keyRankPlace = "keyRankPlace";
+    public const string keyRankPlayer = "keyRankPlayer";
+    public const string keyRankScore = "keyRankScore";
+    public const string keyYourPlace = "keyYourPlace";
 }

@@ -53,6 +53,9 @@ public static class BattleRowTemplates
         name.supportRichText = false;
         var status = UiKit.Label("Status", row, UiKit.Right, new Vector2(-24f, 0f), new Vector2(170f, 56f), null, 30, UiPalette.OrangeDeep, TextAnchor.MiddleRight);
         status.supportRichText = false;
+        var item = row.gameObject.AddComponent<PlayerRankItem>();
+        item.defaultSprite = UiArt.Get(UiArt.Portrait);
+        item.ClearInfo();
         return row.gameObject;
     }
 

@@ -16,8 +16,6 @@ public static class ScreenShellTemplates
 
     public static GameObject CharacterPage() => Page<UICharacterPage>(UIManager.strUICharacterPage, LanguageKeys.keyHeroes, ListShare);
     public static GameObject WeaponPage() => Page<UIWeaponPage>(UIManager.strUIWeaponPage, LanguageKeys.keyWeapons, ListShare);
-    public static GameObject TaskPanel() => Page<UITaskPanel>(UIManager.strTaskPanel, LanguageKeys.keyDailyTasks);
-    public static GameObject RankPanel() => Page<UIRankPanel>(UIManager.strRankPanel, LanguageKeys.keyLeaderboard);
 
     /// <summary>The battle HUD draws over the arena: no backdrop of its own.</summary>
     public static GameObject BattlePanel()
@@ -44,24 +42,6 @@ public static class ScreenShellTemplates
         return screen;
     }
 
-    public static GameObject DailyRewardPanel()
-    {
-        var (screen, bg) = Dialog<UIDailyRewardPanel>(UIManager.strDailyRewardPanel, LanguageKeys.keyDailyReward, new Vector2(900f, 520f));
-        screen.AddComponent<PopupWindow>().fade = 0.7f;
-        var collect = UiKit.TextButton("BtnCollect", bg, UiKit.Bottom, new Vector2(0f, 34f), new Vector2(280f, 90f), LanguageKeys.keyCollect, UiPalette.Orange, UiPalette.OrangeDeep);
-        screen.GetComponent<UIDailyRewardPanel>()!.collectBtn = collect;
-        return screen;
-    }
-
-    public static GameObject RewardPanel()
-    {
-        var (screen, bg) = Dialog<UIRewardPanel>(UIManager.strRewardPanel, LanguageKeys.keyCongrats, new Vector2(560f, 520f));
-        screen.AddComponent<PopupWindow>().fade = 0.7f;
-        var close = UiKit.TextButton("BtnClose", bg, UiKit.Bottom, new Vector2(0f, 34f), new Vector2(240f, 86f), LanguageKeys.keyOK, UiPalette.Green, UiPalette.GreenDeep);
-        screen.GetComponent<UIRewardPanel>()!.closeBtn = close;
-        return screen;
-    }
-
     public static GameObject BattleOver()
     {
         var (screen, bg) = Dialog<UIBattleOver>(UIManager.strUIBattleOver, LanguageKeys.keyGameOver, new Vector2(760f, 560f));
@@ -80,7 +60,7 @@ public static class ScreenShellTemplates
     }
 
     /// <summary>A full page: title ribbon, back arrow, and a rounded panel for its contents ("Content").</summary>
-    private static GameObject Page<T>(string name, string titleKey, float width = 1f) where T : Component, new()
+    internal static GameObject Page<T>(string name, string titleKey, float width = 1f) where T : Component, new()
     {
         var screen = UiKit.Screen<T>(name);
         var content = UiKit.Fill("Content", screen.transform);
@@ -94,7 +74,7 @@ public static class ScreenShellTemplates
     }
 
     /// <summary>A dialog: "Shadow" dims (and blocks) what lies beneath, "bg" is the body with its title and a group alpha.</summary>
-    private static (GameObject screen, Transform bg) Dialog<T>(string name, string titleKey, Vector2 size) where T : Component, new()
+    internal static (GameObject screen, Transform bg) Dialog<T>(string name, string titleKey, Vector2 size) where T : Component, new()
     {
         var screen = UiKit.Screen<T>(name);
         UiKit.Paint(UiKit.Fill("Shadow", screen.transform), UiPalette.Shade, 0f, hit: true);

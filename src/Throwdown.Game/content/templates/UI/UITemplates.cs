@@ -14,16 +14,18 @@ public static class UITemplates
         resources.RegisterTemplate(UIManager.PopupMsgTemplate, PopupTemplates.BuildPopupMsg);
         resources.RegisterTemplate(UIManager.WorldMsgTemplate, PopupTemplates.BuildWorldMsg);
         resources.RegisterTemplate(StorageNoticeBanner.TemplatePath, StorageNoticeTemplate.Build);
+        resources.RegisterTemplate(BonusVideoCard.TemplatePath, BonusVideoTemplate.Build);
         Screen(resources, UIManager.strUIMain, UIMainTemplate.Build);
         Screen(resources, UIManager.strUIModeChoose, UIChooseModeTemplate.Build);
         Screen(resources, UIManager.strUICharacterPage, ScreenShellTemplates.CharacterPage);
         Screen(resources, UIManager.strUIWeaponPage, ScreenShellTemplates.WeaponPage);
         Screen(resources, UIManager.strSystemSet, ScreenShellTemplates.SystemSetPage);
-        Screen(resources, UIManager.strTaskPanel, ScreenShellTemplates.TaskPanel);
-        Screen(resources, UIManager.strRankPanel, ScreenShellTemplates.RankPanel);
+        Screen(resources, UIManager.strTaskPanel, TaskPanelTemplate.Build);
+        resources.RegisterTemplate(TaskPanelTemplate.TaskItemPath, TaskItemTemplate.Build);
+        Screen(resources, UIManager.strRankPanel, RankPanelTemplate.Build);
         Screen(resources, UIManager.strExitPanel, ScreenShellTemplates.ExitPanel);
-        Screen(resources, UIManager.strDailyRewardPanel, ScreenShellTemplates.DailyRewardPanel);
-        Screen(resources, UIManager.strRewardPanel, ScreenShellTemplates.RewardPanel);
+        Screen(resources, UIManager.strDailyRewardPanel, RewardTemplates.DailyRewardPanel);
+        Screen(resources, UIManager.strRewardPanel, RewardTemplates.RewardPanel);
         BattleHudTemplates.Register(runtime);
     }
 

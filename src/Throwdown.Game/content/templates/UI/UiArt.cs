@@ -46,6 +46,7 @@ public static partial class UiArt
         resources.Register(Folder + Crown, () => Paint(Crown, CrownShapes()));
         resources.Register(Folder + Sky, () => Gradient(Sky, UiPalette.SkyTop, UiPalette.SkyBottom));
         resources.Register(Folder + SoftGlow, () => Radial(SoftGlow, UiPalette.Glow));
+        RegisterRewardArt(resources);
     }
 
     public static Sprite? Get(string name) => Resources.Load<Sprite>(Folder + name);
