@@ -76,7 +76,7 @@ internal static class GameProcess
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "throwdown.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in WithoutOwnService(args)) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         // Drained, so a chatty game never blocks on a full pipe.
         void Keep(object _, DataReceivedEventArgs e)
@@ -90,12 +90,23 @@ internal static class GameProcess
         return p;
     }
 
+    /// <summary>
+    /// A test names its own web service or none: a game that hosted one on the shared default address would answer
+    /// other tests' games and make their results depend on the order they run in.
+    /// </summary>
+    private static IEnumerable<string> WithoutOwnService(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "sim") return args;
+        if (Array.IndexOf(args, "--offline") >= 0 || Array.IndexOf(args, "--server-url") >= 0) return args;
+        return args.Append("--offline");
+    }
+
     private static (int exitCode, string stdout, string stderr) RunOnce(TimeSpan limit, IDictionary<string, string?>? env, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "throwdown.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in WithoutOwnService(args)) psi.ArgumentList.Add(a);
         if (env != null)
             foreach (var (k, v) in env)
             {
