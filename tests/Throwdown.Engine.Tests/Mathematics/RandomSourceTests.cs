@@ -44,7 +44,7 @@ public class RandomSourceTests
     public void Every_seed_of_a_run_of_ten_thousand_has_numbers_of_its_own(long first)
     {
         var seen = new HashSet<string>();
-        for (var seed = first; seed <= first + 10000; seed++) Assert.True(seen.Add(Signature(seed)), $"seed {seed} repeats an earlier seed");
+        for (var i = 0; i <= 10000; i++) Assert.True(seen.Add(Signature(first + i)), $"seed {first + i} repeats an earlier seed");
     }
 
     [Theory]
