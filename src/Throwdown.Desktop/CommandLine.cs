@@ -1,4 +1,5 @@
 using System.Globalization;
+using Throwdown.Game;
 
 namespace Throwdown.Desktop;
 
@@ -13,7 +14,7 @@ public sealed class CommandLine
     public int Width = 1280;
     public int Height = 720;
     public bool DebugLog;
-    public int? Seed;
+    public long? Seed;
     public string? ScreenshotPath;
     public int Frames = 1;
     public string? Scene;
@@ -46,14 +47,22 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--data-dir": cl.DataDir = Next(); break;
-                case "--server-url": cl.ServerUrl = Next(); break;
+                case "--server-url":
+                    var url = Next();
+                    if (IsServiceAddress(url)) cl.ServerUrl = url;
+                    else if (url != null) cl.Error ??= "--server-url needs an http:// or https:// address without query, for example " + DefaultServerUrl;
+                    break;
                 case "--offline": cl.Offline = true; break;
-                case "--lang": cl.Lang = Next(); break;
+                case "--lang":
+                    var lang = Next();
+                    if (KnownLanguage(lang) is { } known) cl.Lang = known;
+                    else if (lang != null) cl.Error ??= $"--lang needs {LanguageManager.KEY_EN} or {LanguageManager.KEY_CN}";
+                    break;
                 case "--fullscreen": cl.Fullscreen = true; break;
                 case "--windowed": cl.Fullscreen = false; break;
                 case "--debug-log": cl.DebugLog = true; break;
                 case "--seed":
-                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) cl.Seed = seed;
+                    if (long.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) cl.Seed = seed;
                     else cl.Error ??= "--seed needs an integer";
                     break;
                 case "--screenshot": cl.ScreenshotPath = Next(); break;
@@ -108,6 +117,20 @@ public sealed class CommandLine
         return cl;
     }
 
+    private const string DefaultServerUrl = "http://127.0.0.1:5080";
+
+    /// <summary>An absolute http or https address with a host; the service paths are appended to it, so no query or fragment.</summary>
+    private static bool IsServiceAddress(string? text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && uri.Host.Length > 0 && uri.Query.Length == 0 && uri.Fragment.Length == 0;
+
+    /// <summary>The language's own spelling for a name given in any letter case, or none for an unknown one.</summary>
+    private static string? KnownLanguage(string? text) =>
+        string.Equals(text, LanguageManager.KEY_EN, StringComparison.OrdinalIgnoreCase) ? LanguageManager.KEY_EN
+        : string.Equals(text, LanguageManager.KEY_CN, StringComparison.OrdinalIgnoreCase) ? LanguageManager.KEY_CN
+        : null;
+
     public const string Usage = """
         throwdown [options]            play the game in a window
         options:
@@ -117,7 +140,7 @@ public sealed class CommandLine
           --offline            host no web service and contact none (without --server-url): play on stored data
           --lang English|Chinese
           --windowed | --fullscreen
-          --size WxH           window size (default 1280x720)
+          --size WxH           window size (default 1280x720; a larger size than the screen is fitted to it)
           --debug-log          write the debug log to logs/debug.log and enable developer keys
           --seed N             seed the random numbers
           --screenshot PATH --frames N   render N frames, save a PNG and exit

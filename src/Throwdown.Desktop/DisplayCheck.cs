@@ -11,6 +11,42 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
+    /// <summary>
+    /// The X screen's size, asked before the window opens (a window too large for X cannot be opened at all);
+    /// (0, 0) when it cannot be told.
+    /// </summary>
+    public static (int Width, int Height) ScreenSize()
+    {
+        if (!OperatingSystem.IsLinux()) return (0, 0);
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return (0, 0);
+            try
+            {
+                var screen = XDefaultScreen(display);
+                return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
+        }
+        catch (DllNotFoundException)
+        {
+            return (0, 0);
+        }
+    }
+
     public static bool HasDisplay(out string reason)
     {
         if (!OperatingSystem.IsLinux())

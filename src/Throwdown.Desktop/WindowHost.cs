@@ -52,7 +52,7 @@ internal sealed class WindowHost
         if (!FixedStep) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(_options.Width, _options.Height, "Throwdown");
+        OpenWindow();
         SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
@@ -131,6 +131,26 @@ internal sealed class WindowHost
             if (done) return exitCode;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window at the size asked for, fitted to the X screen before it opens and to the monitor it opened on
+    /// (one of several a screen may span) after; a fitted size is said in one line.
+    /// </summary>
+    private void OpenWindow()
+    {
+        var (screenWidth, screenHeight) = DisplayCheck.ScreenSize();
+        var (width, height) = WindowFit.Fit(_options.Width, _options.Height, screenWidth, screenHeight);
+        InitWindow(width, height, "Throwdown");
+        var monitor = GetCurrentMonitor();
+        var onMonitor = WindowFit.Fit(width, height, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (onMonitor != (width, height))
+        {
+            (width, height) = onMonitor;
+            SetWindowSize(width, height);
+        }
+        if ((width, height) != (_options.Width, _options.Height))
+            Console.Error.WriteLine($"throwdown: --size {_options.Width}x{_options.Height} is larger than the screen; the window is {width}x{height}");
     }
 
     /// <summary>

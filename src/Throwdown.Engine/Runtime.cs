@@ -177,7 +177,8 @@ public sealed class Runtime
 /// <summary>How a runtime starts: a seed for its random numbers and where its data lives.</summary>
 public sealed class RuntimeOptions
 {
-    public int? Seed { get; init; }
+    /// <summary>Any 64-bit value; each seed plays its own battle (see <see cref="RandomSource"/>).</summary>
+    public long? Seed { get; init; }
     public string? DataFolder { get; init; }
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

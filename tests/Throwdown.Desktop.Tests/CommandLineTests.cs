@@ -42,6 +42,64 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("English", "English")]
+    [InlineData("chinese", "Chinese")]
+    public void A_known_language_is_kept_in_its_own_spelling(string value, string expected)
+    {
+        var cl = CommandLine.Parse(new[] { "--lang", value });
+        Assert.Null(cl.Error);
+        Assert.Equal(expected, cl.Lang);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5080")]
+    [InlineData("https://games.example.org/throwdown/")]
+    [InlineData("HTTP://LOCALHOST:80")]
+    public void A_service_address_is_kept(string url)
+    {
+        var cl = CommandLine.Parse(new[] { "--server-url", url });
+        Assert.Null(cl.Error);
+        Assert.Equal(url, cl.ServerUrl);
+    }
+
+    [Theory]
+    [InlineData("Klingon", "English or Chinese")]
+    [InlineData("", "English or Chinese")]
+    [InlineData("zh", "English or Chinese")]
+    public void An_unknown_language_is_refused_with_the_known_ones(string value, string known)
+    {
+        var cl = CommandLine.Parse(new[] { "--lang", value });
+        Assert.Null(cl.Lang);
+        Assert.Equal("--lang needs " + known, cl.Error);
+    }
+
+    [Theory]
+    [InlineData("notaurl")]
+    [InlineData("ftp://127.0.0.1:5080")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("http://")]
+    [InlineData("127.0.0.1:5080")]
+    [InlineData("http://127.0.0.1:5080/?cp=1")]
+    public void A_service_address_that_is_not_http_or_https_is_refused(string url)
+    {
+        var cl = CommandLine.Parse(new[] { "--server-url", url });
+        Assert.Null(cl.ServerUrl);
+        Assert.NotNull(cl.Error);
+        Assert.StartsWith("--server-url needs an http:// or https:// address", cl.Error);
+    }
+
+    [Theory]
+    [InlineData(40000, 40000, 1280, 720, 1280, 720)]
+    [InlineData(1600, 500, 1280, 720, 1280, 500)]
+    [InlineData(1000, 600, 1280, 720, 1000, 600)]
+    [InlineData(1280, 720, 1280, 720, 1280, 720)]
+    [InlineData(40000, 700, 0, 0, WindowFit.MaxSide, 700)]
+    public void A_window_larger_than_the_screen_is_fitted_to_it(int width, int height, int screenWidth, int screenHeight, int fittedWidth, int fittedHeight) =>
+        Assert.Equal((fittedWidth, fittedHeight), WindowFit.Fit(width, height, screenWidth, screenHeight));
+
+    [Theory]
     [InlineData("--shadows", "1")]
     [InlineData("--shadows", "soft")]
     [InlineData("--bench-frames", "0")]

@@ -18,6 +18,26 @@ public class WindowSmokeTests
         Assert.True(png.DistinctColours() > 50, $"only {png.DistinctColours()} colours: not a rendered frame");
     }
 
+    [SkippableTheory]
+    [InlineData(40000, 40000)]
+    [InlineData(5000, 600)]
+    public void A_window_size_larger_than_the_screen_opens_a_window_fitted_to_the_screen(int width, int height)
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
+        var shot = Path.Combine(GameProcess.ArtifactsDir, $"splash-size-{width}x{height}.png");
+        File.Delete(shot);
+        var data = Directory.CreateTempSubdirectory("throwdown-size").FullName;
+
+        var (code, _, stderr) = GameProcess.Run(null, "--data-dir", data, "--size", $"{width}x{height}", "--screenshot", shot, "--frames", "30");
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        var screen = DisplayCheck.ScreenSize();
+        var png = PngImage.Read(shot);
+        Assert.Equal((Math.Min(width, screen.Width), Math.Min(height, screen.Height)), (png.Width, png.Height));
+        Assert.Contains($"--size {width}x{height} is larger than the screen; the window is {png.Width}x{png.Height}", stderr);
+        Assert.True(png.DistinctColours() > 50, $"only {png.DistinctColours()} colours: not a rendered frame");
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_in_one_line_and_exits_1()
     {

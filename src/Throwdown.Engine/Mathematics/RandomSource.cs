@@ -1,21 +1,45 @@
 namespace Throwdown.Engine;
 
-/// <summary>The runtime's random numbers: one seeded source per world so a seed replays a battle.</summary>
+/// <summary>
+/// The runtime's random numbers: one seeded source per world so a seed replays a battle, and every seed its own
+/// battle. Seeds from 0 to <see cref="int.MaxValue"/> keep the generator they always had, so a battle recorded with
+/// such a seed replays as it did; every other 64-bit seed (negative ones, larger ones) gets a stream of its own,
+/// since the older generator folds S and -S together and has no room for more.
+/// </summary>
 public sealed class RandomSource
 {
-    private System.Random _random;
+    private System.Random? _classic;
+    private SeedStream? _stream;
 
-    public RandomSource(int seed) => _random = new System.Random(seed);
+    public RandomSource(long seed) => Reseed(seed);
 
-    public void Reseed(int seed) => _random = new System.Random(seed);
+    public void Reseed(long seed)
+    {
+        if (seed is >= 0 and <= int.MaxValue)
+        {
+            _classic = new System.Random((int)seed);
+            _stream = null;
+        }
+        else
+        {
+            _classic = null;
+            _stream = new SeedStream(seed);
+        }
+    }
 
     /// <summary>Integer in [minInclusive, maxExclusive); gives min when the range is empty.</summary>
-    public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive <= minInclusive) return minInclusive;
+        return _classic?.Next(minInclusive, maxExclusive) ?? _stream!.Next(minInclusive, maxExclusive);
+    }
 
     /// <summary>Float in [min, max].</summary>
-    public float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+    public float Range(float min, float max) => min + (float)NextDouble() * (max - min);
 
-    public float value => (float)_random.NextDouble();
+    public float value => (float)NextDouble();
+
+    private double NextDouble() => _classic?.NextDouble() ?? _stream!.NextDouble();
 }
 
 /// <summary>Static access to the current runtime's random source, with the usual engine names.</summary>

@@ -11,6 +11,12 @@ internal sealed class WebRequestJob
 {
     private const int ReadChunk = 16 * 1024;
 
+    /// <summary>Redirects within the service's own address that one request follows before it gives up.</summary>
+    internal const int MaxRedirects = 5;
+
+    internal const string RedirectRefused = "Redirect to another host or scheme refused";
+    internal const string TooManyRedirects = "Too many redirects";
+
     private readonly string _url;
     private readonly string _method;
     private readonly int _timeoutSeconds;
@@ -45,9 +51,24 @@ internal sealed class WebRequestJob
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _abort);
         try
         {
-            using var message = BuildMessage(uri);
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
-            return await ReadResponseAsync(response, linked.Token).ConfigureAwait(false);
+            var method = _method;
+            var body = _body;
+            for (var hop = 0; ; hop++)
+            {
+                using var message = BuildMessage(uri, method, body);
+                using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+                var target = RedirectTarget(uri, response);
+                if (target == null) return await ReadResponseAsync(response, linked.Token).ConfigureAwait(false);
+                // An answer from another host or scheme is not the service's answer: its body never reaches the game.
+                if (!SameOrigin(uri, target)) return WebResponseData.ConnectionFailed(RedirectRefused);
+                if (hop == MaxRedirects) return WebResponseData.ConnectionFailed(TooManyRedirects);
+                if (RedirectTurnsIntoGet(response.StatusCode, method))
+                {
+                    method = WebRequest.MethodGet;
+                    body = null;
+                }
+                uri = target;
+            }
         }
         catch (OperationCanceledException) when (_abort.IsCancellationRequested)
         {
@@ -74,16 +95,37 @@ internal sealed class WebRequestJob
         }
     }
 
-    private HttpRequestMessage BuildMessage(Uri uri)
+    /// <summary>Where a redirect answer points, or none for any other answer (a 3xx without Location included).</summary>
+    private static Uri? RedirectTarget(Uri from, HttpResponseMessage response)
     {
-        var message = new HttpRequestMessage(new HttpMethod(_method), uri);
-        if (_body != null)
+        if (response.StatusCode is not (HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect)) return null;
+        var location = response.Headers.Location;
+        if (location == null) return null;
+        return location.IsAbsoluteUri ? location : new Uri(from, location);
+    }
+
+    /// <summary>Same scheme, host and port: the only redirects followed.</summary>
+    private static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && a.Port == b.Port;
+
+    /// <summary>As browsers do: 303 always, 301 and 302 for a POST, become a GET without body; 307 and 308 keep both.</summary>
+    private static bool RedirectTurnsIntoGet(HttpStatusCode status, string method) =>
+        status == HttpStatusCode.SeeOther
+        || (status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found && method == WebRequest.MethodPost);
+
+    private HttpRequestMessage BuildMessage(Uri uri, string method, byte[]? body)
+    {
+        var message = new HttpRequestMessage(new HttpMethod(method), uri);
+        if (body != null)
         {
-            var content = new ByteArrayContent(_body);
+            var content = new ByteArrayContent(body);
             if (!string.IsNullOrEmpty(_contentType)) content.Headers.TryAddWithoutValidation("Content-Type", _contentType);
             message.Content = content;
         }
-        message.Headers.TransferEncodingChunked = _chunked && _body != null;
+        message.Headers.TransferEncodingChunked = _chunked && body != null;
         foreach (var (name, value) in _headers)
         {
             if (message.Headers.TryAddWithoutValidation(name, value)) continue;
@@ -169,8 +211,8 @@ internal sealed class WebRequestJob
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             AutomaticDecompression = DecompressionMethods.None,
             UseCookies = false,
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed by hand, and only within one scheme, host and port (RunAsync).
+            AllowAutoRedirect = false,
         };
         var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         client.DefaultRequestHeaders.ExpectContinue = false;

@@ -95,8 +95,11 @@ internal sealed class RecordFieldTable
     /// <summary>
     /// Replaces null texts, lists and arrays with empty ones, in the record and in the records it holds, so a text
     /// that says <c>null</c> (or a hand-edited file) never hands the game a null where the code expects a value.
+    /// Texts longer than <paramref name="maxTextLength"/> are cut to it.
     /// </summary>
-    public static void FillMissing(object? record, int depth = 0)
+    public static void FillMissing(object? record, int maxTextLength = int.MaxValue) => FillMissing(record, maxTextLength, 0);
+
+    private static void FillMissing(object? record, int maxTextLength, int depth)
     {
         if (record == null || depth > 4) return;
         var type = record.GetType();
@@ -105,6 +108,11 @@ internal sealed class RecordFieldTable
         {
             var ft = f.FieldType;
             var value = f.GetValue(record);
+            if (value is string text)
+            {
+                if (text.Length > maxTextLength) f.SetValue(record, Cut(text, maxTextLength));
+                continue;
+            }
             if (value == null)
             {
                 if (ft == typeof(string)) f.SetValue(record, "");
@@ -124,16 +132,24 @@ internal sealed class RecordFieldTable
                     f.SetValue(record, fresh);
                     array = fresh;
                 }
-                foreach (var item in array) FillMissing(item, depth + 1);
+                foreach (var item in array) FillMissing(item, maxTextLength, depth + 1);
             }
             else if (value is IList list)
             {
                 for (var i = list.Count - 1; i >= 0; i--)
                     if (list[i] == null) list.RemoveAt(i);
-                foreach (var item in list) FillMissing(item, depth + 1);
+                foreach (var item in list) FillMissing(item, maxTextLength, depth + 1);
             }
-            else if (!ft.IsValueType) FillMissing(value, depth + 1);
+            else if (!ft.IsValueType) FillMissing(value, maxTextLength, depth + 1);
         }
+    }
+
+    /// <summary>The first <paramref name="max"/> characters, one fewer where a surrogate pair would be split.</summary>
+    public static string Cut(string text, int max)
+    {
+        if (text.Length <= max) return text;
+        var end = max > 0 && char.IsHighSurrogate(text[max - 1]) ? max - 1 : max;
+        return text[..end];
     }
 
     private static bool HasNull(Array array)

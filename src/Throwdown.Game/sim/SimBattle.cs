@@ -25,7 +25,7 @@ public static class SimBattle
     /// <summary>A battle that keeps throwing is stopped after this many errors.</summary>
     private const int ErrorLimit = 200;
 
-    public static SimResult Play(SimOptions options, int seed)
+    public static SimResult Play(SimOptions options, long seed)
     {
         var result = new SimResult { mode = options.ModeName, seed = seed, endedBy = "setup-failed" };
         var dataFolder = Path.Combine(Path.GetTempPath(), "throwdown-sim", Guid.NewGuid().ToString("N"));

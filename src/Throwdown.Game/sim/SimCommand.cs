@@ -26,7 +26,7 @@ public static class SimCommand
         var status = 0;
         for (var i = 0; i < options.Battles; i++)
         {
-            var result = SimBattle.Play(options, unchecked(options.Seed + i));
+            var result = SimBattle.Play(options, options.Seed + i);
             output.WriteLine(options.Json ? result.ToJson() : result.ToLine());
             output.Flush();
             if (result.exceptions > 0)

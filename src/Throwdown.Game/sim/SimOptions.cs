@@ -10,8 +10,9 @@ public sealed class SimOptions
         options:
           --mode deathmatch|royale   the battle mode (default deathmatch)
           --battles N                how many battles, each with the next seed (default 1)
-          --seed S                   the first battle's seed (default 1); the same seed plays the same battle
-          --seconds T                battle seconds before a battle is stopped (default 180)
+          --seed S                   the first battle's seed, any 64-bit integer (default 1); the same seed
+                                     plays the same battle, and every seed its own
+          --seconds T                battle seconds before a battle is stopped (default 180, at most 86400)
           --bots N                   opponents instead of the arena's own number
           --scene Finish02|Finish03  the arena (default: drawn at random, as the mode choice does)
           --json                     one JSON object per line
@@ -19,7 +20,10 @@ public sealed class SimOptions
 
     public int Mode = GameStateBattle.BattleMode_DeathMatch;
     public int Battles = 1;
-    public int Seed = 1;
+    /// <summary>The longest battle the runner plays: one day.</summary>
+    public const float MaxSeconds = 24f * 3600f;
+
+    public long Seed = 1;
     public float Seconds = 180f;
     public int? Bots;
     public string? Scene;
@@ -55,13 +59,14 @@ public sealed class SimOptions
                     else o.Error ??= "--battles needs a positive integer";
                     break;
                 case "--seed":
-                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) o.Seed = seed;
-                    else o.Error ??= "--seed needs an integer";
+                    if (long.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) o.Seed = seed;
+                    else o.Error ??= "--seed needs an integer from " + long.MinValue.ToString(CultureInfo.InvariantCulture)
+                        + " to " + long.MaxValue.ToString(CultureInfo.InvariantCulture);
                     break;
                 case "--seconds":
-                    if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && seconds <= 24f * 3600f)
+                    if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && seconds <= MaxSeconds)
                         o.Seconds = seconds;
-                    else o.Error ??= "--seconds needs a positive number of seconds";
+                    else o.Error ??= "--seconds needs a number of seconds above 0 and at most " + MaxSeconds.ToString(CultureInfo.InvariantCulture);
                     break;
                 case "--bots":
                     if (PositiveInt(Next(), out var bots) && bots <= SimArena.MaxBots) o.Bots = bots;
@@ -78,6 +83,10 @@ public sealed class SimOptions
                 default: o.Error ??= "unknown sim option " + a; break;
             }
         }
+        // Each battle takes the next seed; the last one must still be a seed.
+        if (o.Error == null && o.Seed > long.MaxValue - (o.Battles - 1))
+            o.Error = "--seed " + o.Seed.ToString(CultureInfo.InvariantCulture) + " with --battles " + o.Battles.ToString(CultureInfo.InvariantCulture)
+                + " runs past the largest seed " + long.MaxValue.ToString(CultureInfo.InvariantCulture);
         return o;
     }
 

@@ -7,7 +7,7 @@ namespace Throwdown.Game;
 public sealed class SimResult
 {
     public string mode = "";
-    public int seed;
+    public long seed;
     public string scene = "";
     public int combatants;
     public double battleSeconds;

@@ -74,6 +74,6 @@ public class GetUserInfo : WebAnswer
         d.imageIcon ??= "";
         d.weaponList ??= new List<int>();
         d.characterList ??= new List<int>();
-        return true;
+        return d.weaponList.Count <= MAX_LIST_ENTRIES && d.characterList.Count <= MAX_LIST_ENTRIES;
     }
 }

@@ -9,6 +9,12 @@ public abstract class WebAnswer
 {
     public const int SUCCESS_CODE = 200;
 
+    /// <summary>Longest list an answer may carry; a longer one makes the answer unusable.</summary>
+    public const int MAX_LIST_ENTRIES = 100;
+
+    /// <summary>Texts of an answer longer than this are cut to it (names are shown, never needed whole).</summary>
+    public const int MAX_TEXT_LENGTH = 256;
+
     public int c;
     public string m = "";
 
@@ -21,10 +27,14 @@ public abstract class WebAnswer
     /// </summary>
     internal abstract bool CheckData();
 
-    /// <summary>Every entry is present and passes <paramref name="checkItem"/>; a missing list counts as empty.</summary>
+    /// <summary>
+    /// At most <see cref="MAX_LIST_ENTRIES"/> entries, every one present and passing <paramref name="checkItem"/>;
+    /// a missing list counts as empty.
+    /// </summary>
     internal static bool AllPresent<T>(List<T>? list, Func<T, bool>? checkItem = null) where T : class
     {
         if (list == null) return true;
+        if (list.Count > MAX_LIST_ENTRIES) return false;
         foreach (var item in list)
         {
             if (item == null) return false;

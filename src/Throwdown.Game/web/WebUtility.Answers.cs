@@ -10,7 +10,8 @@ public static partial class WebUtility
     /// Reads an answer body as the envelope <typeparamref name="T"/>. False, never an exception, for an empty text,
     /// text that is not JSON or not an object, members of the wrong kind, or a <c>d</c> member that
     /// <typeparamref name="T"/> requires but the text lacks (error answers often carry none). The result code
-    /// <c>c</c> is not judged here; <see cref="TryGetSuccess{T}"/> does that too.
+    /// <c>c</c> is not judged here; <see cref="TryGetSuccess{T}"/> does that too. Every text of a read answer is cut
+    /// to <see cref="WebAnswer.MAX_TEXT_LENGTH"/> characters and no list holds more than <see cref="WebAnswer.MAX_LIST_ENTRIES"/>.
     /// </summary>
     public static bool TryParseAnswer<T>(string? text, [NotNullWhen(true)] out T? answer) where T : WebAnswer
     {
@@ -27,6 +28,7 @@ public static partial class WebUtility
         if (parsed.RequiresData && !HasData(text)) return false;
         parsed.m ??= "";
         if (!parsed.CheckData()) return false;
+        RecordFieldTable.FillMissing(parsed, WebAnswer.MAX_TEXT_LENGTH);
         answer = parsed;
         return true;
     }

@@ -35,8 +35,6 @@ public class SimRunnerTests
         var first = Play("--seconds", "12", "--seed", "11", "--mode", "royale");
         var second = Play("--seconds", "12", "--seed", "11", "--mode", "royale");
 
-        static object Outcome(SimResult r) => (r.scene, r.frames, r.kills, r.deaths, r.userRank, r.winner, r.userThrows, r.aiThrows,
-            r.userDistance, r.aiDistance, r.itemsCollected, r.endedBy);
         Assert.Equal(Outcome(first), Outcome(second));
         Assert.Equal("royale", first.mode);
         Assert.Equal(0, first.exceptions + second.exceptions);
@@ -59,6 +57,57 @@ public class SimRunnerTests
         Assert.StartsWith("throwdown sim: ", error.ToString());
         Assert.Contains("--battles N", error.ToString());
         Assert.Equal("", output.ToString());
+    }
+
+    private static object Outcome(SimResult r) => (r.scene, r.frames, r.kills, r.deaths, r.userRank, r.winner, r.userThrows, r.aiThrows,
+        r.userDistance, r.aiDistance, r.itemsCollected, r.endedBy);
+
+    [Theory]
+    [InlineData("11", "-11")]
+    [InlineData("2147483647", "2147483648")]
+    [InlineData("2147483647", "-2147483648")]
+    public void Two_seeds_play_two_different_battles(string first, string second)
+    {
+        var a = Play("--seconds", "8", "--seed", first);
+        var b = Play("--seconds", "8", "--seed", second);
+
+        Assert.Equal(long.Parse(second), b.seed);
+        Assert.Equal(0, a.exceptions + b.exceptions);
+        Assert.NotEqual(Outcome(a), Outcome(b));
+    }
+
+    [Fact]
+    public void Battles_after_the_largest_int_seed_go_on_with_the_next_seeds()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, SimCommand.Run(new[] { "--battles", "2", "--seconds", "2", "--json", "--bots", "2", "--seed", "2147483647" }, output, new StringWriter()));
+
+        var seeds = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => { using var json = System.Text.Json.JsonDocument.Parse(line); return json.RootElement.GetProperty("seed").GetInt64(); });
+        Assert.Equal(new[] { 2147483647L, 2147483648L }, seeds);
+    }
+
+    [Theory]
+    [InlineData("--seconds 90000", "--seconds needs a number of seconds above 0 and at most 86400")]
+    [InlineData("--seconds 0", "--seconds needs a number of seconds above 0 and at most 86400")]
+    [InlineData("--seed 9223372036854775808", "--seed needs an integer from -9223372036854775808 to 9223372036854775807")]
+    [InlineData("--seed 9223372036854775806 --battles 3", "--seed 9223372036854775806 with --battles 3 runs past the largest seed 9223372036854775807")]
+    public void An_option_past_its_limit_says_the_limit(string args, string message)
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, SimCommand.Run(args.Split(' '), new StringWriter(), error));
+        Assert.StartsWith("throwdown sim: " + message + Environment.NewLine, error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--seed -9223372036854775808", long.MinValue)]
+    [InlineData("--seed 9223372036854775806 --battles 2", long.MaxValue - 1)]
+    [InlineData("--seed 4294967296", 1L << 32)]
+    public void Every_64_bit_seed_is_accepted(string args, long seed)
+    {
+        var options = SimOptions.Parse(args.Split(' '));
+        Assert.Null(options.Error);
+        Assert.Equal(seed, options.Seed);
     }
 
     [Fact]

@@ -190,11 +190,30 @@ public class StartupFlowTests
         Assert.Equal(new[] { 70, 71 }, UserDataManager.Instance.GetObjectByKey<TaskDataBase>(PlayerPrefsManager.TASKINFO).taskList.Select(t => t.taskId));
     }
 
+    private const string GoodTask = "{\"taskId\":70,\"taskType\":4,\"taskName\":\"Throw 5\",\"coinNum\":50,\"active\":20,\"targetNum\":5,\"currentNum\":0,\"isReward\":false}";
+    private const string GoodChest = "{\"treasureId\":1,\"recordId\":9,\"ifGet\":false,\"rewardType\":0,\"rewardNum\":120,\"rewardId\":0}";
+    private const string DayStart = "{\"c\":200,\"m\":\"\",\"d\":{\"taskList\":[";
+    private const string DayMiddle = "],\"treasureList\":[";
+    private const string DayEnd = "]}}";
+
     [Theory]
     [InlineData(200, "{\"c\":401,\"m\":\"no\",\"d\":{\"taskList\":[],\"treasureList\":[]}}")]
     [InlineData(200, "{\"c\":200,\"m\":\"\",\"d\":{\"taskList\":[null],\"treasureList\":[]}}")]
     [InlineData(200, "<html>oops</html>")]
     [InlineData(503, "")]
+    // Answers that say success but carry a day the game cannot use: the stored day stays.
+    [InlineData(200, DayStart + DayMiddle + GoodChest + DayEnd)]
+    [InlineData(200, DayStart + GoodTask + DayMiddle + DayEnd)]
+    [InlineData(200, DayStart + GoodTask + ",{\"taskId\":71,\"taskType\":0,\"taskName\":\"Defeat\",\"coinNum\":-50,\"active\":10,\"targetNum\":3}" + DayMiddle + GoodChest + DayEnd)]
+    [InlineData(200, DayStart + GoodTask + ",{\"taskId\":71,\"taskType\":0,\"taskName\":\"Defeat\",\"coinNum\":5,\"active\":10,\"targetNum\":0}" + DayMiddle + GoodChest + DayEnd)]
+    [InlineData(200, DayStart + GoodTask + ",{\"taskId\":71,\"taskType\":9,\"taskName\":\"Fly\",\"coinNum\":5,\"active\":10,\"targetNum\":3}" + DayMiddle + GoodChest + DayEnd)]
+    [InlineData(200, DayStart + GoodTask + ",{\"taskId\":71,\"taskType\":0,\"taskName\":\"\",\"coinNum\":5,\"active\":10,\"targetNum\":3}" + DayMiddle + GoodChest + DayEnd)]
+    [InlineData(200, DayStart + GoodTask + ",{\"taskId\":71,\"taskType\":0,\"taskName\":\"Defeat\",\"coinNum\":5,\"active\":10,\"targetNum\":3,\"currentNum\":4}" + DayMiddle + GoodChest + DayEnd)]
+    [InlineData(200, DayStart + GoodTask + DayMiddle + GoodChest + ",{\"treasureId\":2,\"rewardType\":7,\"rewardNum\":10}" + DayEnd)]
+    [InlineData(200, DayStart + GoodTask + DayMiddle + GoodChest + ",{\"treasureId\":2,\"rewardType\":0,\"rewardNum\":-10}" + DayEnd)]
+    [InlineData(200, DayStart + GoodTask + DayMiddle + GoodChest + ",{\"treasureId\":2,\"rewardType\":1,\"rewardId\":555}" + DayEnd)]
+    [InlineData(200, DayStart + GoodTask + DayMiddle + GoodChest + ",{\"treasureId\":2,\"rewardType\":1,\"rewardId\":100}" + DayEnd)]
+    [InlineData(200, DayStart + GoodTask + DayMiddle + GoodChest + ",{\"treasureId\":2,\"rewardType\":2,\"rewardId\":0}" + DayEnd)]
     public async Task A_failed_task_list_request_falls_back_to_the_saved_list_and_still_announces_it(int status, string body)
     {
         using var server = new LocalHttpServer { Handler = Service(200, LoginAnswer, status, body) };
@@ -216,6 +235,56 @@ public class StartupFlowTests
         var shown = ConfigManager.instance.taskAboutInfo;
         Assert.Equal(new[] { 500 }, shown.taskList.Select(t => t.taskId));
         Assert.Equal(new[] { 999 }, shown.treasureList.Select(t => t.rewardNum));
+        Assert.Equal(JsonMapper.ToJson(saved), PlayerPrefs.GetString(PlayerPrefsManager.TASKINFO));
         Assert.Equal("12", PlayerPrefs.GetString(PlayerPrefsManager.ORIGIN_WEAPON_USE));
+    }
+
+    [Fact]
+    public async Task A_long_task_list_is_saved_whole_and_echoed_on_the_error_log_cut_to_500_characters()
+    {
+        var name = new string('x', 200);
+        var tasks = string.Join(",", Enumerable.Range(1, 6).Select(i =>
+            "{\"taskId\":" + i + ",\"taskType\":" + (i % 7) + ",\"taskName\":\"" + name + i + "\",\"coinNum\":5,\"active\":10,\"targetNum\":3,\"currentNum\":0,\"isReward\":false}"));
+        using var server = new LocalHttpServer { Handler = Service(200, LoginAnswer, 200, DayStart + tasks + DayMiddle + GoodChest + DayEnd) };
+        using var world = new FlowWorld(server.BaseUrl);
+        PlayerPrefs.SetString(PlayerPrefsManager.USER_ID_INFO, "{\"userId\":42,\"ifNew\":false,\"country\":\"NL\"}");
+        world.StartAtLaunch();
+        var updates = 0;
+        MessageEventManager.Instance!.RegisterListener(MessageEventManager.EventType.TASKINFO_UPDATE, _ => updates++);
+
+        await world.StepUntil(() => updates == 1);
+
+        var stored = PlayerPrefs.GetString(PlayerPrefsManager.TASKINFO);
+        Assert.Equal(6, UserDataManager.Instance.GetObjectByKey<TaskDataBase>(PlayerPrefsManager.TASKINFO).taskList.Count);
+        Assert.True(stored.Length > 1000);
+        var echoed = Assert.Single(world.Runtime.Log.Recent, e => e.Level == LogLevel.Error && e.Message.StartsWith("{\"taskList\"", StringComparison.Ordinal));
+        Assert.Equal(stored[..GameStateGetUserInfo.MAX_ECHOED_TASK_TEXT], echoed.Message);
+    }
+
+    [Fact]
+    public async Task A_login_answered_by_a_redirect_to_another_host_keeps_the_saved_login()
+    {
+        using var elsewhere = new LocalHttpServer { Handler = Service(200, LoginAnswer, 200, TaskAnswer) };
+        using var server = new LocalHttpServer();
+        server.Handler = (request, response) =>
+        {
+            if (!IsLogin(request)) return LocalHttpServer.Reply(response, 404, "");
+            response.StatusCode = 307;
+            response.RedirectLocation = elsewhere.BaseUrl + request.Path;
+            response.Close();
+            return Task.CompletedTask;
+        };
+        using var world = new FlowWorld(server.BaseUrl);
+        const string saved = "{\"userId\":9,\"ifNew\":false,\"country\":\"DE\"}";
+        PlayerPrefs.SetString(PlayerPrefsManager.USER_ID_INFO, saved);
+        world.StartAtLaunch();
+
+        await world.StepUntil(StateType.GAME_STATE_MAIN);
+        await world.StepUntil(() => server.Received.Any(IsTaskList));
+
+        Assert.Equal(9, UserDataManager.Instance.m_loginBackData.userId);
+        Assert.Equal(saved, PlayerPrefs.GetString(PlayerPrefsManager.USER_ID_INFO));
+        Assert.Single(server.Received, IsLogin);
+        Assert.Empty(elsewhere.Received);
     }
 }

@@ -78,6 +78,39 @@ public class WebAnswerTests
         Assert.Equal((2, 12.6f, "", ""), (rank.d.rankList[0].index, rank.d.rankList[0].value, rank.d.rankList[0].username, rank.d.rankList[0].curWeaponName));
     }
 
+    private static string Many(string item, int count) => string.Join(",", Enumerable.Repeat(item, count));
+
+    [Theory]
+    [InlineData("task", "{\"c\":200,\"d\":{\"taskList\":[{0}]}}", Task)]
+    [InlineData("task", "{\"c\":200,\"d\":{\"treasureList\":[{0}]}}", "{\"treasureId\":1}")]
+    [InlineData("rank", "{\"c\":200,\"d\":{\"rankList\":[{0}]}}", Row)]
+    [InlineData("user", "{\"c\":200,\"d\":{\"weaponList\":[{0}]}}", "1")]
+    public void A_list_longer_than_the_limit_makes_the_answer_unusable(string kind, string envelope, string item)
+    {
+        Assert.True(Parse(kind, envelope.Replace("{0}", Many(item, WebAnswer.MAX_LIST_ENTRIES))));
+        Assert.False(Parse(kind, envelope.Replace("{0}", Many(item, WebAnswer.MAX_LIST_ENTRIES + 1))));
+    }
+
+    [Fact]
+    public void Every_text_of_an_answer_is_cut_to_the_limit_without_splitting_a_character()
+    {
+        var longName = new string('名', WebAnswer.MAX_TEXT_LENGTH + 50);
+        // A character outside the basic plane straddles the limit: it is left out whole.
+        var straddling = new string('a', WebAnswer.MAX_TEXT_LENGTH - 1) + "😀tail";
+        var text = "{\"c\":200,\"m\":\"" + longName + "\",\"d\":{\"rankList\":[{\"username\":\"" + longName + "\",\"imageIcon\":\"" + straddling + "\"}]," +
+            "\"userRank\":{\"curWeaponName\":\"" + longName + "\"}}}";
+
+        Assert.True(WebUtility.TryParseAnswer(text, out GetRankInfo? rank));
+
+        var cut = longName[..WebAnswer.MAX_TEXT_LENGTH];
+        Assert.Equal(cut, rank.m);
+        Assert.Equal(cut, rank.d.rankList[0].username);
+        Assert.Equal(straddling[..(WebAnswer.MAX_TEXT_LENGTH - 1)], rank.d.rankList[0].imageIcon);
+        Assert.Equal(cut, rank.d.userRank!.curWeaponName);
+        Assert.True(WebUtility.TryParseAnswer("{\"c\":200,\"d\":{\"userId\":1,\"country\":\"" + longName + "\"}}", out LoginData? login));
+        Assert.Equal(cut, login.d.country);
+    }
+
     [Fact]
     public void Records_are_written_with_their_members_in_declaration_order()
     {

@@ -14,6 +14,12 @@ public class GameStateGetUserInfo : StateBase
 
     public const string LOG_NO_LOCAL_TASKS = "Local taskInfoConfig is Null";
 
+    /// <summary>
+    /// The saved list is echoed on the error log, cut to this many characters: an answer of megabytes would
+    /// otherwise flood the console.
+    /// </summary>
+    public const int MAX_ECHOED_TASK_TEXT = 500;
+
     public GameStateGetUserInfo(StateManager stateMachine) : base(stateMachine) { }
 
     public override void StateEnter(List<object?> objs)
@@ -34,7 +40,7 @@ public class GameStateGetUserInfo : StateBase
     public void GetTaskInfoCBack(WebRequest response)
     {
         DebugHelper.Log(response.text);
-        if (WebUtility.TryGetSuccess(response, out GetTaskInfo? answer))
+        if (WebUtility.TryGetSuccess(response, out GetTaskInfo? answer) && IsUsable(answer.d))
         {
             var tasks = ConfigManager.instance.taskAboutInfo;
             tasks.taskList = answer.d.taskList;
@@ -43,13 +49,22 @@ public class GameStateGetUserInfo : StateBase
             UserDataManager.Instance.SaveObjectInKey(PlayerPrefsManager.TASKINFO, saved);
             // The weapons counted for the different-weapons task start anew with every new task list.
             PlayerPrefsManager.Clear(PlayerPrefsManager.ORIGIN_WEAPON_USE);
-            Debug.LogError(PlayerPrefsManager.GetString(PlayerPrefsManager.TASKINFO));
+            Debug.LogError(RecordFieldTable.Cut(PlayerPrefsManager.GetString(PlayerPrefsManager.TASKINFO), MAX_ECHOED_TASK_TEXT));
         }
         else
         {
             CheckAndReqTaskConfig();
         }
         MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.TASKINFO_UPDATE, new List<object?>());
+    }
+
+    /// <summary>A received day that fails the checks of the built-in list (or is empty) leaves the stored day in place.</summary>
+    private static bool IsUsable(TaskAbout day)
+    {
+        var problems = ConfigValidator.CheckDailyTasks(day, ConfigManager.instance);
+        if (problems.Count == 0) return true;
+        Debug.LogWarning("The daily task list from the web service is refused: " + string.Join("; ", problems.Take(5)));
+        return false;
     }
 
     /// <summary>

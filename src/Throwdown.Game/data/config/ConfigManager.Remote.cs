@@ -22,83 +22,81 @@ public partial class ConfigManager
         HandleGameConfigAnswer(request.isDone && !request.isNetworkError && !request.isHttpError, request.responseCode, request.text);
 
     /// <summary>
-    /// What the answer does: a good answer (status 200, result code 200) is applied and saved under "GAMECONFIG";
-    /// anything else falls back to the saved one, or to the local tables.
+    /// What the answer does: a good answer (status 200, result code 200, tables that pass the data check) is applied
+    /// and saved under "GAMECONFIG"; anything else falls back to the saved one, or to the local tables.
     /// </summary>
     public void HandleGameConfigAnswer(bool answered, long responseCode, string? body)
     {
         if (!answered || responseCode != 200 || !WebUtility.TryParseAnswer(body, out GetGameConfig? answer)
-            || answer.c != WebAnswer.SUCCESS_CODE)
+            || answer.c != WebAnswer.SUCCESS_CODE || !ApplyGameConfig(answer))
         {
             FallBackGameConfig();
             return;
         }
-        ApplyGameConfig(answer);
         PlayerPrefsManager.SetString(PlayerPrefsManager.GAMECONFIG, body);
     }
 
-    /// <summary>The saved remote configuration if there is a readable one, else the local tables again.</summary>
+    /// <summary>The saved remote configuration if there is a usable one, else the local tables again.</summary>
     public void FallBackGameConfig()
     {
         var saved = PlayerPrefsManager.GetString(PlayerPrefsManager.GAMECONFIG);
         if (saved.Length >= MIN_SAVED_CONFIG_LENGTH)
         {
-            if (WebUtility.TryParseAnswer(saved, out GetGameConfig? answer))
-            {
-                ApplyGameConfig(answer);
-                return;
-            }
-            Debug.LogWarning("The saved remote configuration cannot be read; the local tables stay in force.");
+            if (WebUtility.TryParseAnswer(saved, out GetGameConfig? answer) && ApplyGameConfig(answer)) return;
+            Debug.LogWarning("The saved remote configuration cannot be used; the local tables stay in force.");
         }
         LoadLocalConfig();
     }
 
-    /// <summary>Dispatches every block in order. The local lists and the curves' memo tables are left as they are.</summary>
-    public void ApplyGameConfig(GetGameConfig answer)
+    /// <summary>
+    /// Reads every block in order and, when every record reads and the tables they make pass the data check of the
+    /// local tables, puts them in force. Otherwise nothing changes and the reason goes to the log. The local lists
+    /// and the curves' memo tables are left as they are.
+    /// </summary>
+    public bool ApplyGameConfig(GetGameConfig answer)
     {
-        m_GameConfigList = answer.d ?? new List<ObjectConfig>();
-        foreach (var block in m_GameConfigList) ApplyConfigBlock(block);
-    }
-
-    private void ApplyConfigBlock(ObjectConfig block)
-    {
-        switch (block.type)
+        var blocks = answer.d ?? new List<ObjectConfig>();
+        List<CharacterInfoConfigure>? heroes = null;
+        List<WeaponInfoConfigure>? weapons = null;
+        BattleInfoConfigure? battle = null;
+        BattleRewardConfigure? rewards = null;
+        var problems = new List<string>();
+        foreach (var block in blocks)
         {
-            case REMOTE_HEROES: ApplyRemoteHeroes(block); break;
-            case REMOTE_WEAPONS: ApplyRemoteWeapons(block); break;
-            case REMOTE_BATTLE:
-                var battle = ReadRecords<GetBattleInfoConfig, BattleInfoConfigure>(block);
-                if (battle.Count > 0) m_BattleCfg = battle[^1];
-                break;
-            case REMOTE_REWARDS:
-                var rewards = ReadRecords<GetBattleRewardConfig, BattleRewardConfigure>(block);
-                if (rewards.Count > 0) m_BattleRewardCfg = rewards[^1];
-                break;
+            switch (block.type)
+            {
+                case REMOTE_HEROES: heroes = ReadRecords<GetCharacterConfigure, CharacterInfoConfigure>(block, problems); break;
+                case REMOTE_WEAPONS: weapons = ReadRecords<GetWeaponConfig, WeaponInfoConfigure>(block, problems); break;
+                // Of several battle or reward records the last one counts.
+                case REMOTE_BATTLE: battle = LastOf(ReadRecords<GetBattleInfoConfig, BattleInfoConfigure>(block, problems), battle); break;
+                case REMOTE_REWARDS: rewards = LastOf(ReadRecords<GetBattleRewardConfig, BattleRewardConfigure>(block, problems), rewards); break;
+            }
         }
-    }
-
-    private void ApplyRemoteHeroes(ObjectConfig block)
-    {
-        var heroes = ReadRecords<GetCharacterConfigure, CharacterInfoConfigure>(block);
-        // A hero list that came out empty would leave the game without its default hero.
-        if (heroes.Count > 0) heroInfos = heroes;
-        else Debug.LogWarning("The remote hero list holds no readable hero; the current list stays.");
-    }
-
-    private void ApplyRemoteWeapons(ObjectConfig block)
-    {
-        var weapons = ReadRecords<GetWeaponConfig, WeaponInfoConfigure>(block);
-        if (weapons.Count == 0)
+        if (problems.Count == 0) problems = ConfigValidator.CheckRemoteTables(this, heroes, weapons, battle, rewards);
+        if (problems.Count > 0)
         {
-            Debug.LogWarning("The remote weapon list holds no readable weapon; the current list stays.");
-            return;
+            Debug.LogWarning("The remote configuration is refused: " + string.Join("; ", problems.Take(5)));
+            return false;
         }
-        weaponInfos = weapons;
-        LoadWeaponIcons();
+        m_GameConfigList = blocks;
+        if (heroes != null) heroInfos = heroes;
+        if (battle != null) m_BattleCfg = battle;
+        if (rewards != null) m_BattleRewardCfg = rewards;
+        if (weapons != null)
+        {
+            weaponInfos = weapons;
+            LoadWeaponIcons();
+        }
+        return true;
     }
 
-    /// <summary>Each text of the block read as <typeparamref name="TWire"/> and copied by name into a new table record.</summary>
-    private static List<TRecord> ReadRecords<TWire, TRecord>(ObjectConfig block)
+    private static T? LastOf<T>(List<T> records, T? current) where T : class => records.Count > 0 ? records[^1] : current;
+
+    /// <summary>
+    /// Each text of the block read as <typeparamref name="TWire"/> (texts cut to the answers' limit) and copied by
+    /// name into a new table record; a text that does not read is a problem.
+    /// </summary>
+    private static List<TRecord> ReadRecords<TWire, TRecord>(ObjectConfig block, List<string> problems)
         where TWire : class
         where TRecord : new()
     {
@@ -113,10 +111,10 @@ public partial class ConfigManager
             }
             if (wire == null)
             {
-                Debug.LogWarning($"A remote {typeof(TWire).Name} record cannot be read and is skipped.");
+                problems.Add($"a {typeof(TWire).Name} record cannot be read");
                 continue;
             }
-            RecordFieldTable.FillMissing(wire);
+            RecordFieldTable.FillMissing(wire, WebAnswer.MAX_TEXT_LENGTH);
             result.Add(WebUtility.EqualsDiffObject(new TRecord(), wire));
         }
         return result;

@@ -8,7 +8,7 @@ namespace Throwdown.Game;
 /// values in their ranges. Start-up reports each problem on the error log and a test requires there are none, so a
 /// bad table fails the build instead of a battle.
 /// </summary>
-public static class ConfigValidator
+public static partial class ConfigValidator
 {
     /// <summary>Heroes and weapons a treasure chest can hand out by id (its draw is 1..4 and 1..10).</summary>
     public const int TREASURE_HERO_IDS = 4;
@@ -25,11 +25,8 @@ public static class ConfigValidator
         CheckDailyReward(config.dailyReardCfg, problems);
         CheckTasks(Resources.Load<TaskInfoListConfigure>(ConfigManager.TaskDataBaseConfigPath),
             Resources.Load<TreasureConfigure>(ConfigManager.TreasureConfigPath), problems);
-        CheckLooks(config, problems);
-        for (var id = 1; id <= TREASURE_HERO_IDS; id++)
-            if (!config.localHeroInfos.Exists(h => h.m_CharacterId == id)) problems.Add($"treasure chests may give hero {id}, which is not configured");
-        for (var id = 1; id <= TREASURE_WEAPON_IDS; id++)
-            if (!config.localWeaponInfos.Exists(w => w.id == id)) problems.Add($"treasure chests may give weapon {id}, which is not configured");
+        CheckLooks(config, config.localHeroInfos, config.localWeaponInfos, true, problems);
+        CheckDrawnChests(config.localHeroInfos, config.localWeaponInfos, problems);
         return problems;
     }
 
@@ -160,10 +157,8 @@ public static class ConfigValidator
         foreach (var t in tasks.TaskInfoList)
         {
             if (t == null) { problems.Add("tasks: empty entry"); continue; }
-            if (!ids.Add(t.taskId)) problems.Add($"task {t.taskId}: id used twice");
-            if (!Enum.IsDefined((TaskType)t.taskType)) problems.Add($"task {t.taskId}: unknown type {t.taskType}");
-            if (t.targetNum <= 0 || t.active <= 0 || t.coinNum < 0 || t.currentNum != 0 || t.isReward) problems.Add($"task {t.taskId}: target, points and coins must be positive and progress empty");
-            Require(t.taskName, $"task {t.taskId}: taskName", problems);
+            CheckTask(t.taskId, t.taskType, t.taskName, t.coinNum, t.active, t.targetNum, ids, problems);
+            if (t.currentNum != 0 || t.isReward) problems.Add($"task {t.taskId}: the built-in list starts without progress");
         }
         foreach (var chest in tasks.treasureList)
         {
@@ -181,25 +176,68 @@ public static class ConfigValidator
         }
     }
 
-    private static void CheckLooks(ConfigManager config, List<string> problems)
+    /// <summary>One daily task, from the built-in list or from the web service.</summary>
+    private static void CheckTask(int taskId, int taskType, string? taskName, int coinNum, int active, int targetNum, HashSet<int> ids, List<string> problems)
+    {
+        var at = $"task {taskId}";
+        if (!ids.Add(taskId)) problems.Add($"{at}: id used twice");
+        if (!Enum.IsDefined((TaskType)taskType)) problems.Add($"{at}: unknown type {taskType}");
+        if (targetNum <= 0 || active <= 0 || coinNum < 0) problems.Add($"{at}: target and points must be positive, coins not negative");
+        Require(taskName, at + ": taskName", problems);
+    }
+
+    /// <summary>
+    /// One chest's contents, drawn on the device or sent by the web service: coins (not negative), a weapon other
+    /// than the placeholder, or a hero, each of them configured.
+    /// </summary>
+    private static void CheckChest(string at, int rewardType, int rewardNum, int rewardId,
+        List<CharacterInfoConfigure> heroes, List<WeaponInfoConfigure> weapons, List<string> problems)
+    {
+        switch (rewardType)
+        {
+            case TaskInfoController.REWARD_COIN:
+                if (rewardNum < 0) problems.Add($"{at}: negative coins {rewardNum}");
+                break;
+            case TaskInfoController.REWARD_WEAPON:
+                if (rewardId == ConfigManager.FAKE_WEAPON_ID || !weapons.Exists(w => w.id == rewardId)) problems.Add($"{at}: weapon {rewardId} is not configured");
+                break;
+            case TaskInfoController.REWARD_HERO:
+                if (!heroes.Exists(h => h.m_CharacterId == rewardId)) problems.Add($"{at}: hero {rewardId} is not configured");
+                break;
+            default:
+                problems.Add($"{at}: unknown reward kind {rewardType}");
+                break;
+        }
+    }
+
+    /// <summary>Every weapon and hero the device's own chest draw can hand out passes the chest check.</summary>
+    private static void CheckDrawnChests(List<CharacterInfoConfigure> heroes, List<WeaponInfoConfigure> weapons, List<string> problems)
+    {
+        for (var id = 1; id <= TREASURE_HERO_IDS; id++) CheckChest("chest draw", TaskInfoController.REWARD_HERO, 0, id, heroes, weapons, problems);
+        for (var id = 1; id <= TREASURE_WEAPON_IDS; id++) CheckChest("chest draw", TaskInfoController.REWARD_WEAPON, 0, id, heroes, weapons, problems);
+    }
+
+    private static void CheckLooks(ConfigManager config, List<CharacterInfoConfigure> heroes, List<WeaponInfoConfigure> weapons, bool reportUnused, List<string> problems)
     {
         if (config.modelLooks == null) { problems.Add("missing " + ConfigManager.ModelLookPath); return; }
-        foreach (var h in config.localHeroInfos)
+        foreach (var h in heroes)
         {
             var look = config.GetHeroLook(h.m_CharacterId);
             if (look == null || !Color.TryParseHex(look.bodyColor, out _) || !Color.TryParseHex(look.accentColor, out _))
                 problems.Add($"hero {h.m_CharacterId}: no body and accent colours");
         }
-        foreach (var w in config.localWeaponInfos)
+        foreach (var w in weapons)
         {
             var look = config.GetWeaponLook(w.id);
             if (look == null || !Color.TryParseHex(look.mainColor, out _) || !Color.TryParseHex(look.accentColor, out _))
                 problems.Add($"weapon {w.id}: no main and accent colours");
         }
+        // Colours nobody uses point at a mistake in the resource folder; a remote list may simply hold fewer entries.
+        if (!reportUnused) return;
         foreach (var look in config.modelLooks.heroLooks)
-            if (look != null && config.localHeroInfos.TrueForAll(h => h.m_CharacterId != look.heroId)) problems.Add($"colours for unknown hero {look.heroId}");
+            if (look != null && heroes.TrueForAll(h => h.m_CharacterId != look.heroId)) problems.Add($"colours for unknown hero {look.heroId}");
         foreach (var look in config.modelLooks.weaponLooks)
-            if (look != null && config.localWeaponInfos.TrueForAll(w => w.id != look.weaponId)) problems.Add($"colours for unknown weapon {look.weaponId}");
+            if (look != null && weapons.TrueForAll(w => w.id != look.weaponId)) problems.Add($"colours for unknown weapon {look.weaponId}");
     }
 
     private static void CheckQuality(string quality, string at, List<string> problems)

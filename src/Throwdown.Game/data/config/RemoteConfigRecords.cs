@@ -5,12 +5,19 @@ namespace Throwdown.Game;
 /// <summary>The answer of the remote configuration request: result code, message and the configuration blocks.</summary>
 public class GetGameConfig : WebAnswer
 {
+    /// <summary>Longest record text of a block; one record is a table row of at most a few hundred characters.</summary>
+    public const int MAX_RECORD_TEXT_LENGTH = 16 * 1024;
+
     public List<ObjectConfig>? d;
 
     internal override bool CheckData()
     {
         d ??= new List<ObjectConfig>();
-        return AllPresent(d, static block => { block.configList ??= new List<string>(); return true; });
+        return AllPresent(d, static block =>
+        {
+            block.configList ??= new List<string>();
+            return block.configList.Count <= MAX_LIST_ENTRIES && block.configList.TrueForAll(static t => t == null || t.Length <= MAX_RECORD_TEXT_LENGTH);
+        });
     }
 }
 
