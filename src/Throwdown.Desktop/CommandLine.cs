@@ -20,6 +20,7 @@ public sealed class CommandLine
     public float? AutopilotLeaveAfter;
     public string? ShotsDir;
     public bool ExitOnMain;
+    public string? MenuTourDir;
     public bool Royale;
     public int? BenchFrames;
     public string? DumpIconsTo;
@@ -63,6 +64,7 @@ public sealed class CommandLine
                     break;
                 case "--shots": cl.ShotsDir = Next(); break;
                 case "--exit-on-main": cl.ExitOnMain = true; break;
+                case "--menu-tour": cl.MenuTourDir = Next(); break;
                 case "--mode":
                     var battleMode = Next();
                     if (battleMode is "deathmatch" or "royale") cl.Royale = battleMode == "royale";
@@ -124,6 +126,9 @@ public sealed class CommandLine
                                battle-over, settlement, main) and save a PNG of it into DIR
           --exit-on-main       exit (status 0) once the main screen is back after a battle; prints the stage
                                lines as --shots does
+          --menu-tour DIR      visit the hero, weapon and settings pages with a scripted mouse (unlocking what the
+                               profile can pay for), print "tour: ..." lines, save their pictures into DIR, and
+                               quit through the exit dialog
           --bench-frames N     run N frames as fast as possible, print one JSON line of frame times and exit
           --dump-icons DIR     write every icon the tables name as a PNG into DIR and exit
           --shadows auto|on|off  the sun's shadow map (auto: only while frames stay well inside the budget)

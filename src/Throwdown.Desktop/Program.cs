@@ -41,4 +41,5 @@ if (QuickBattle.IsBattleScene(firstScene))
     firstScene = GameContent.LaunchScene;
 }
 
-return new WindowHost(runtime, options, firstScene).Run();
+var tour = options.MenuTourDir != null ? MenuTour.Create() : null;
+return new WindowHost(runtime, options, firstScene, tour).Run();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Throwdown.Engine;
+using Throwdown.Game;
 using static Raylib_cs.Raylib;
 
 namespace Throwdown.Desktop;
@@ -13,11 +14,15 @@ internal sealed class WindowHost
     private readonly string _firstScene;
     private readonly Stopwatch _clock = new();
     private readonly MilestoneShots? _stages;
+    private readonly MenuTour? _tour;
     private WindowServices? _services;
     private bool _everFocused;
+    private bool _shotFailed;
 
-    public WindowHost(Runtime runtime, CommandLine options, string firstScene)
+    public WindowHost(Runtime runtime, CommandLine options, string firstScene, MenuTour? tour = null)
     {
+        _tour = tour;
+        if (tour != null) tour.Say = line => Console.WriteLine(line);
         _runtime = runtime;
         _options = options;
         _firstScene = firstScene;
@@ -81,6 +86,7 @@ internal sealed class WindowHost
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
                 done = true;
             }
+            if (_tour != null && _tour.TakeShot(out var shotName) && !SaveScreenshot(Path.Combine(_options.MenuTourDir!, shotName))) _shotFailed = true;
             if (_stages != null && _stages.AfterDraw(out var stagesExit))
             {
                 exitCode = Math.Max(exitCode, stagesExit);
@@ -100,7 +106,7 @@ internal sealed class WindowHost
             }
             if (done) return exitCode;
         }
-        return 0;
+        return _shotFailed ? 1 : 0;
     }
 
     /// <summary>

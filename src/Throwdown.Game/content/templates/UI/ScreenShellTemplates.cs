@@ -11,11 +11,6 @@ public static class ScreenShellTemplates
 {
     public static readonly Vector2 PageContentInset = new(48f, 124f);
 
-    /// <summary>The hero and weapon pages keep their right side free for the turning 3D model.</summary>
-    public const float ListShare = 0.42f;
-
-    public static GameObject CharacterPage() => Page<UICharacterPage>(UIManager.strUICharacterPage, LanguageKeys.keyHeroes, ListShare);
-    public static GameObject WeaponPage() => Page<UIWeaponPage>(UIManager.strUIWeaponPage, LanguageKeys.keyWeapons, ListShare);
     public static GameObject TaskPanel() => Page<UITaskPanel>(UIManager.strTaskPanel, LanguageKeys.keyDailyTasks);
     public static GameObject RankPanel() => Page<UIRankPanel>(UIManager.strRankPanel, LanguageKeys.keyLeaderboard);
 
@@ -29,8 +24,8 @@ public static class ScreenShellTemplates
 
     public static GameObject SystemSetPage()
     {
-        var (screen, bg) = Dialog<UISystemSetPage>(UIManager.strSystemSet, LanguageKeys.keySettings, new Vector2(640f, 480f));
-        UiKit.TextButton("BtnClose", bg, UiKit.Bottom, new Vector2(0f, 30f), new Vector2(240f, 80f), LanguageKeys.keyClose, UiPalette.Blue, UiPalette.BlueDeep);
+        var (screen, bg) = Dialog<UISystemSetPage>(UIManager.strSystemSet, LanguageKeys.keySettings, SettingsTemplate.Size);
+        SettingsTemplate.Fill(bg);
         return screen;
     }
 
