@@ -9,10 +9,10 @@ public partial class UIWeaponPage
     /// Our weapon models are built at throwing size (about half a metre), so the preview scales them up to stand as
     /// tall as a hero on the preview stand, tipped towards the camera; the placeholder is shown smaller and upright.
     /// </summary>
-    public const float PreviewScale = 2.4f;
+    public const float PreviewScale = 3.3f;
     public const float PlaceholderScale = 1.6f;
     public static readonly Vector3 PreviewTilt = new(-150f, 0f, -150f);
-    public static readonly Vector3 PreviewPosition = new(0f, 0.55f, 0f);
+    public static readonly Vector3 PreviewPosition = new(0f, 0.62f, 0f);
 
     /// <summary>Builds the 3D model of a weapon once per process, hidden, under the UI root's preview stand.</summary>
     public void InitialShow3D(int weaponInfoId)
@@ -41,12 +41,8 @@ public partial class UIWeaponPage
         }
         else
         {
-            var shadow = model.transform.Find("Shadow");
-            if (shadow != null)
-            {
-                shadow.gameObject.layer = CameraManager.PreviewLayer;
-                shadow.gameObject.SetActive(true);
-            }
+            // The template's "Shadow" is a blob for the arena floor: beside a weapon hanging in the air it would
+            // float as a dark disc, so the preview leaves it off (the stand below carries the scene).
             model.transform.localScale = new Vector3(PreviewScale);
             model.transform.localRotation = model.transform.localRotation * MathUtil.FromEulerDegrees(PreviewTilt);
             model.transform.localPosition = PreviewPosition;

@@ -34,6 +34,7 @@ public static class ScreenShellTemplates
         var (screen, bg) = Dialog<UIExitPanel>(UIManager.strExitPanel, LanguageKeys.keyExitTitle, new Vector2(600f, 270f));
         var exit = screen.GetComponent<UIExitPanel>()!;
         exit.txtTitle = bg.Find("Header/Title")?.gameObject.GetComponent<Text>();
+        UiKit.Label("Body", bg, UiKit.Center, new Vector2(0f, 34f), new Vector2(520f, 70f), LanguageKeys.keyExitBody, UiPalette.BodySize, UiPalette.TextMuted);
         exit.btnSure = UiKit.TextButton("BtnSure", bg, UiKit.Bottom, new Vector2(-140f, 34f), new Vector2(230f, 84f), LanguageKeys.keySure, UiPalette.Red, UiPalette.RedDeep);
         exit.btnCancle = UiKit.TextButton("BtnCancle", bg, UiKit.Bottom, new Vector2(140f, 34f), new Vector2(230f, 84f), LanguageKeys.keyCancel, UiPalette.Green, UiPalette.GreenDeep);
         return screen;

@@ -22,10 +22,10 @@ public static class SettingsTemplate
         var close = UiKit.Button("BtnClose", bg, UiKit.TopRight, new Vector2(22f, 22f), new Vector2(76f, 76f), UiPalette.Red, UiPalette.RedDeep, 38f);
         ShopPageKit.PageIcon("Icon", close.transform, UiKit.Center, new Vector2(0f, UiPalette.ButtonLift * 0.5f), new Vector2(44f, 44f), PageArt.Close);
 
-        VolumeRow(bg, "MusicSlider", LanguageKeys.keyMusic, PageArt.Music, UiPalette.Purple, -140f);
-        VolumeRow(bg, "SoundSlider", LanguageKeys.keySound, PageArt.Speaker, UiPalette.Teal, -222f);
+        VolumeRow(bg, "MusicSlider", LanguageKeys.keyMusic, PageArt.Music, UiPalette.Purple, -128f);
+        VolumeRow(bg, "SoundSlider", LanguageKeys.keySound, PageArt.Speaker, UiPalette.Teal, -214f);
 
-        var y = -312f;
+        var y = -302f;
         UiKit.Label("LanguageCaption", bg, UiKit.TopLeft, new Vector2(RowLeft, y), new Vector2(CaptionWidth + 64f, 64f), LanguageKeys.keyLanguage, UiPalette.BodySize, UiPalette.TextDark, TextAnchor.MiddleLeft);
         var group = bg.gameObject.AddComponent<ToggleGroup>();
         var english = LanguageToggle(bg, "EnLanguage", LanguageKeys.keyEnglish, new Vector2(-48f, y), group);
