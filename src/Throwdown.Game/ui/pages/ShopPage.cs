@@ -57,6 +57,18 @@ internal static class ShopPage
         if (text != null) text.text = LanguageManager._instance.GetLangeageByKey(key) ?? "";
     }
 
+    /// <summary>
+    /// The item's name as its "Name" label shows it in the current language. Read from the label's key, not its text:
+    /// on a language switch the page may hear of it before the label does.
+    /// </summary>
+    public static string NameOf(GameObject item)
+    {
+        var name = item.transform.Find(NameChild)?.gameObject;
+        var key = name?.GetComponent<LanguageSetListener>()?.key;
+        if (!string.IsNullOrEmpty(key)) return LanguageManager._instance.GetLangeageByKey(key) ?? "";
+        return name?.GetComponent<Text>()?.text ?? "";
+    }
+
     public static void SetIcon(GameObject item, string child, string iconPath)
     {
         var sprite = Resources.Load<Sprite>(iconPath);

@@ -29,7 +29,7 @@ public partial class UICharacterPage
     private void RefreshTexts()
     {
         if (!heroSelected.IsAlive() || !idGODic.TryGetValue(heroSelected, out var hero)) return;
-        if (txtUserName != null) txtUserName.text = ShopPage.ChildText(heroSelected.transform, ShopPage.NameChild)?.text ?? "";
+        if (txtUserName != null) txtUserName.text = ShopPage.NameOf(heroSelected);
         if (levelOpen != null)
         {
             var tooLow = UserDataManager.Instance.m_userInfo.level < hero.m_UnlockLevel;

@@ -36,7 +36,7 @@ public partial class UIWeaponPage
     private void RefreshTexts()
     {
         if (!weaponSelected.IsAlive() || !idGODic.TryGetValue(weaponSelected, out var weapon)) return;
-        if (txtWeaponName != null) txtWeaponName.text = ShopPage.ChildText(weaponSelected.transform, ShopPage.NameChild)?.text ?? "";
+        if (txtWeaponName != null) txtWeaponName.text = ShopPage.NameOf(weaponSelected);
         var condition = ShopPage.ChildText(levelOpen?.transform, "OpenCondition");
         if (condition != null) condition.text = ShopPage.LevelMark(weapon.m_UnlockLevel);
         var desc = ShopPage.ChildText(WeaponGo.Length > 5 ? WeaponGo[5]?.transform : null, "Desc");
