@@ -106,7 +106,7 @@ internal sealed class WindowHost
             }
             if (done) return exitCode;
         }
-        return _shotFailed ? 1 : 0;
+        return _shotFailed || _tour?.Failed == true ? 1 : 0;
     }
 
     /// <summary>

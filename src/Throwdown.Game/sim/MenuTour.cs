@@ -21,6 +21,9 @@ public sealed class MenuTour : Behaviour
     public const string ExitShot = "dialog-exit.png";
     public const float MusicTarget = 0.3f;
 
+    /// <summary>Real seconds a step may keep failing (its button not there, covered or off) before the tour gives up.</summary>
+    public const float StepPatience = 15f;
+
     private readonly ScriptedHand _hand = new();
     private List<(float wait, Func<bool> act)> _steps = new();
     private int _next;
@@ -34,6 +37,9 @@ public sealed class MenuTour : Behaviour
 
     /// <summary>True once "Quit" was pressed.</summary>
     public bool Done { get; private set; }
+
+    /// <summary>True when a step could not be done: the window quits with a failure.</summary>
+    public bool Failed { get; private set; }
 
     public static MenuTour Create()
     {
@@ -59,7 +65,15 @@ public sealed class MenuTour : Behaviour
         var now = Time.unscaledTime;
         if (_readyAt < 0f) _readyAt = now + _steps[_next].wait;
         if (now < _readyAt) return;
-        if (!_steps[_next].act()) return;
+        if (!_steps[_next].act())
+        {
+            if (now - _readyAt < StepPatience) return;
+            Failed = true;
+            Say("tour: stuck at step " + _next + " on " + (BackKey.FrontScreen()?.Name ?? "no screen"));
+            Application.Quit();
+            _next = _steps.Count;
+            return;
+        }
         _next++;
         _readyAt = -1f;
     }
