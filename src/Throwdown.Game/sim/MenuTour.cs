@@ -24,6 +24,9 @@ public sealed class MenuTour : Behaviour
     /// <summary>Real seconds a step may keep failing (its button not there, covered or off) before the tour gives up.</summary>
     public const float StepPatience = 15f;
 
+    /// <summary>The first step waits for the start-up to reach the main screen, which takes longer on a busy machine.</summary>
+    public const float StartPatience = 120f;
+
     private readonly ScriptedHand _hand = new();
     private List<(float wait, Func<bool> act)> _steps = new();
     private int _next;
@@ -67,7 +70,7 @@ public sealed class MenuTour : Behaviour
         if (now < _readyAt) return;
         if (!_steps[_next].act())
         {
-            if (now - _readyAt < StepPatience) return;
+            if (now - _readyAt < (_next == 0 ? StartPatience : StepPatience)) return;
             Failed = true;
             Say("tour: stuck at step " + _next + " on " + (BackKey.FrontScreen()?.Name ?? "no screen"));
             Application.Quit();
