@@ -18,6 +18,8 @@ public static class PageArt
     public const string Music = "Music";
     public const string Speaker = "Speaker";
     public const string Check = "Check";
+    public const string Puff = "Puff";
+    public const string Sparkle = "Sparkle";
 
     /// <summary>Card pictures are painted at this size (a tall card); the page stretches them to its cells.</summary>
     public const int CardWidth = 128;
@@ -37,6 +39,15 @@ public static class PageArt
         resources.Register(Folder + Music, () => Symbol(Music, MusicShapes()));
         resources.Register(Folder + Speaker, () => Symbol(Speaker, SpeakerShapes()));
         resources.Register(Folder + Check, () => Symbol(Check, CheckShapes()));
+        resources.Register(Folder + Puff, () => Soft(Puff, (x, y) => 1f - MathF.Sqrt(x * x + y * y)));
+        // Four thin rays and a round core: the glint of the unlock effect.
+        resources.Register(Folder + Sparkle, () => Soft(Sparkle, (x, y) =>
+        {
+            var ax = MathF.Abs(x);
+            var ay = MathF.Abs(y);
+            var ray = MathF.Max(1f - ax - 6f * ay, 1f - ay - 6f * ax);
+            return MathF.Max(ray, 1f - 2.6f * MathF.Sqrt(x * x + y * y));
+        }));
     }
 
     public static Sprite? Get(string name) => Resources.Load<Sprite>(Folder + name);
@@ -98,6 +109,25 @@ public static class PageArt
             }
         }
         return Sprite.Create(name, CardWidth, CardHeight, rgba);
+    }
+
+    /// <summary>A white picture whose opacity is <paramref name="density"/> (above 0 inside) eased to a soft edge.</summary>
+    private static Sprite Soft(string name, Func<float, float, float> density)
+    {
+        const int size = 64;
+        var rgba = new byte[size * size * 4];
+        for (var py = 0; py < size; py++)
+        {
+            for (var px = 0; px < size; px++)
+            {
+                var d = Math.Clamp(density((px + 0.5f) / size * 2f - 1f, (py + 0.5f) / size * 2f - 1f), 0f, 1f);
+                var a = MathF.Min(1f, d * 2.5f);
+                var i = (py * size + px) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = Color.ToByte(a * a * (3f - 2f * a));
+            }
+        }
+        return Sprite.Create(name, size, size, rgba);
     }
 
     private static Sprite Symbol(string name, Shape[] shapes) => ShapeArt.Paint(name, shapes, 96, 4);

@@ -164,9 +164,9 @@ internal static class ShopPageKit
     public static void Effects(Transform page)
     {
         var show = UiKit.Node("Show3D", page, UiKit.Center, new Vector2(0f, -30f), EffectSize).transform;
-        var smoke = Burst("SmokeExplosionWhite", show, 10, new Color(1f, 1f, 1f, 0.8f), 90f, 170f, 0f, 1.1f);
+        var smoke = Burst("SmokeExplosionWhite", show, 12, PageArt.Puff, new Color(1f, 1f, 1f, 0.85f), 110f, 190f, 20f, 1.6f);
         smoke.duration = 1.2f;
-        var magic = Burst("MagicBuffBlue", show, 14, new Color(0.45f, 0.75f, 1f, 0.9f), 40f, 120f, 260f, 1.5f);
+        var magic = Burst("MagicBuffBlue", show, 16, PageArt.Sparkle, new Color(0.55f, 0.85f, 1f, 1f), 70f, 150f, 240f, 1.2f);
         magic.duration = 2f;
     }
 
@@ -179,16 +179,16 @@ internal static class ShopPageKit
         return image;
     }
 
-    private static UiBurst Burst(string name, Transform parent, int pieces, Color color, float size, float spread, float rise, float grow)
+    private static UiBurst Burst(string name, Transform parent, int pieces, string art, Color color, float size, float spread, float rise, float grow)
     {
         var root = UiKit.Node(name, parent, UiKit.Center, Vector2.Zero, EffectSize);
         for (var i = 0; i < pieces; i++)
         {
             var a = i * MathF.Tau / pieces;
             // Pieces alternate in size and stand a little off the ring so the burst does not look drawn with a compass.
-            var s = size * (i % 2 == 0 ? 1f : 0.7f);
+            var s = size * (i % 2 == 0 ? 1f : 0.65f);
             var at = new Vector2(MathF.Cos(a), MathF.Sin(a) * 0.8f - 0.3f) * (i % 3 == 0 ? 12f : 8f);
-            UiKit.Paint(UiKit.Node("Puff" + i, root, UiKit.Center, at, new Vector2(s, s)), color).sprite = UiArt.Get(UiArt.SoftGlow);
+            UiKit.Paint(UiKit.Node("Piece" + i, root, UiKit.Center, at, new Vector2(s, s)), color).sprite = PageArt.Get(art);
         }
         var burst = root.gameObject.AddComponent<UiBurst>();
         burst.spread = spread;
