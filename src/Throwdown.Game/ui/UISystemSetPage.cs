@@ -113,7 +113,7 @@ public class UISystemSetPage : GUIControl
         if (!isOn) return;
         if (EnTgle != null) EnTgle.interactable = true;
         if (ChinaTgle != null) ChinaTgle.interactable = false;
-        LanguageManager._instance.ChangeLanguage(LanguageManager.KEY_CN);
+        SwitchLanguage(LanguageManager.KEY_CN);
     }
 
     public void OnEnLanguagedChanged(bool isOn)
@@ -121,7 +121,19 @@ public class UISystemSetPage : GUIControl
         if (!isOn) return;
         if (EnTgle != null) EnTgle.interactable = false;
         if (ChinaTgle != null) ChinaTgle.interactable = true;
-        LanguageManager._instance.ChangeLanguage(LanguageManager.KEY_EN);
+        SwitchLanguage(LanguageManager.KEY_EN);
+    }
+
+    /// <summary>
+    /// Every label follows the switch; those inside parts of the screens never shown yet (a pause page, a dialog's
+    /// hidden panel) are not listening yet, so every label under the UI root is told as well.
+    /// </summary>
+    private static void SwitchLanguage(string language)
+    {
+        LanguageManager._instance.ChangeLanguage(language);
+        var root = UIManager.Root();
+        if (root == null) return;
+        foreach (var label in root.GetComponentsInChildren<LanguageSetListener>(true)) label.UpdateLanguage(language);
     }
 
     public void OnBtnPrivateClicked()

@@ -50,6 +50,25 @@ public class SettingsPageTests
     }
 
     [Fact]
+    public void From_the_paused_battle_the_switch_reaches_the_battle_screen_at_once()
+    {
+        var p = new PageWorld(0, 1);
+        var battle = p.W.Screen<UIBattlePanel>(UIManager.strUIBattlePanel);
+        var pauseTitle = Label(battle, "SystemPage/Header/Title");
+        Time.timeScale = 0f;
+        p.Settings.SetBgPanel(UIManager.strUIBattlePanel);
+        UIManager._show(UIManager.strSystemSet, false);
+        p.W.Step(2);
+
+        p.W.Click(p.Settings.ChinaTgle!.gameObject);
+        Time.timeScale = 1f;
+
+        Assert.Equal(LanguageManager.KEY_CN, LanguageManager._instance.CurrentLanguage);
+        Assert.Equal(PageWorld.T(LanguageKeys.keyPause), pauseTitle.text);
+        Assert.NotEqual("Paused", pauseTitle.text);
+    }
+
+    [Fact]
     public void A_stored_Chinese_choice_turns_its_toggle_on_at_the_first_opening_and_is_applied_again()
     {
         var p = SettingsOverMain(LanguageManager.KEY_CN);
