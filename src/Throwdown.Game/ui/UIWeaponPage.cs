@@ -80,7 +80,7 @@ public partial class UIWeaponPage : GUIControl
         inUseMark = t.Find("InUseMark")?.gameObject;
         if (weaponListParent != null) orgionGridPos = weaponListParent.localPosition;
         LanguageManager._instance.OnLanguageChangedEvent += _onLanguage ??= _ => RefreshTexts();
-        CheckInfo();
+        // The user record is read when the page opens (UpdateInfo), not here: the page is made before the profile is loaded.
         m_InitUI = true;
     }
 
