@@ -23,6 +23,7 @@ public sealed class CommandLine
     public string? ShotsDir;
     public string? UiScript;
     public bool ExitOnMain;
+    public string? MenuTourDir;
     public bool Royale;
     public int? BenchFrames;
     public string? DumpIconsTo;
@@ -76,6 +77,7 @@ public sealed class CommandLine
                 case "--shots": cl.ShotsDir = Next(); break;
                 case "--ui-script": cl.UiScript = Next(); break;
                 case "--exit-on-main": cl.ExitOnMain = true; break;
+                case "--menu-tour": cl.MenuTourDir = Next(); break;
                 case "--mode":
                     var battleMode = Next();
                     if (battleMode is "deathmatch" or "royale") cl.Royale = battleMode == "royale";
@@ -155,6 +157,9 @@ public sealed class CommandLine
                                lines as --shots does
           --ui-script FILE     work the menus with the pointer as FILE says (wait S, until PATH, click PATH,
                                shot PNG, exit; paths under the UI canvas), then exit
+          --menu-tour DIR      visit the hero, weapon and settings pages with a scripted mouse (unlocking what the
+                               profile can pay for), print "tour: ..." lines, save their pictures into DIR, and
+                               quit through the exit dialog
           --bench-frames N     run N frames as fast as possible, print one JSON line of frame times and exit
           --dump-icons DIR     write every icon the tables name as a PNG into DIR and exit
           --shadows auto|on|off  the sun's shadow map (auto: only while frames stay well inside the budget)

@@ -58,4 +58,5 @@ if (QuickBattle.IsBattleScene(firstScene))
 // The game's own web service, unless one was named or already listens; stopped when the window closes.
 using var service = EmbeddedService.StartIfWanted(options, runtime.Platform.DataFolder, GameSettings.Current.ServerUrl,
     Environment.GetEnvironmentVariable, Console.Error);
-return new WindowHost(runtime, options, firstScene, uiScript).Run();
+var tour = options.MenuTourDir != null ? MenuTour.Create() : null;
+return new WindowHost(runtime, options, firstScene, uiScript, tour).Run();

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Throwdown.Game;
 using Throwdown.Engine;
+using Throwdown.Game;
 using static Raylib_cs.Raylib;
 
 namespace Throwdown.Desktop;
@@ -15,11 +15,15 @@ internal sealed class WindowHost
     private readonly Stopwatch _clock = new();
     private readonly MilestoneShots? _stages;
     private readonly UiScript? _script;
+    private readonly MenuTour? _tour;
     private WindowServices? _services;
     private bool _everFocused;
+    private bool _shotFailed;
 
-    public WindowHost(Runtime runtime, CommandLine options, string firstScene, UiScript? script = null)
+    public WindowHost(Runtime runtime, CommandLine options, string firstScene, UiScript? script = null, MenuTour? tour = null)
     {
+        _tour = tour;
+        if (tour != null) tour.Say = line => Console.WriteLine(line);
         _runtime = runtime;
         _options = options;
         _firstScene = firstScene;
@@ -111,6 +115,7 @@ internal sealed class WindowHost
                     done = true;
                 }
             }
+            if (_tour != null && _tour.TakeShot(out var shotName) && !SaveScreenshot(Path.Combine(_options.MenuTourDir!, shotName))) _shotFailed = true;
             if (_stages != null && _stages.AfterDraw(out var stagesExit))
             {
                 exitCode = Math.Max(exitCode, stagesExit);
@@ -130,7 +135,7 @@ internal sealed class WindowHost
             }
             if (done) return exitCode;
         }
-        return 0;
+        return _shotFailed || _tour?.Failed == true ? 1 : 0;
     }
 
     /// <summary>

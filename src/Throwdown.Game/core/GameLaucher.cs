@@ -75,9 +75,6 @@ public class GameLaucher : Behaviour
     {
         GameManager.Instance.Tick();
 
-        if (Application.platform == PlatformInfo.PhonePlatform && Input.GetKeyDown(KeyCode.Escape))
-            OnBackKey();
-
         var flow = GameManager.Instance.gameStateManager;
         if (Input.GetKeyDown(KeyCode.Home) && flow != null)
             EventUtil.LogEventKeyValue(EventUtil.SYSTEM_BUTTON_HOME, EventUtil.SYSTEM_BUTTON_ESCAPE_STATE, flow.currentStateType.ToString());
@@ -87,8 +84,17 @@ public class GameLaucher : Behaviour
         if ((settings.DebugLog || settings.DeveloperKeys) && Input.GetKeyDown(KeyCode.Alpha1)) OnDebugKey();
     }
 
-    /// <summary>The back key shows the exit screen.</summary>
-    protected virtual void OnBackKey() { }
+    /// <summary>
+    /// The back key (Escape on the desktop, on every platform): answered after every screen's own frame, so the battle
+    /// HUD's pause and resume on the same key have already looked at it and a press never acts twice.
+    /// </summary>
+    public override void LateUpdate()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) OnBackKey();
+    }
+
+    /// <summary>The front-most screen closes or goes back; on the bare main screen the exit dialog opens.</summary>
+    protected virtual void OnBackKey() => BackKey.Handle();
 
     /// <summary>Developer shortcut: a rich, high-level profile that owns nothing, saved at once.</summary>
     protected virtual void OnDebugKey()

@@ -14,11 +14,24 @@ public class UIExitPanel : GUIControl
     public override void Awake()
     {
         base.Awake();
+        txtTitle?.gameObject.SetActive(true);
+        btnSure?.gameObject.SetActive(true);
+        btnCancle?.gameObject.SetActive(true);
         btnSure?.onClick.AddListener(OnBtnSureClicked);
         btnCancle?.onClick.AddListener(OnnBtnCancleClicked);
     }
 
-    public void OnBtnSureClicked() => Application.Quit();
+    /// <summary>Quits at once: the window closes and the profile is written as on any other way out.</summary>
+    public void OnBtnSureClicked()
+    {
+        SoundManager.PlayEffAudio(AppConst.Audio_BtnClick);
+        Application.Quit();
+    }
 
-    public void OnnBtnCancleClicked() => gameObject.SetActive(false);
+    /// <summary>Closes the dialog at once, leaving the top bar and the screen beneath as they were.</summary>
+    public void OnnBtnCancleClicked()
+    {
+        SoundManager.PlayEffAudio(AppConst.Audio_BtnClick);
+        gameObject.SetActive(false);
+    }
 }

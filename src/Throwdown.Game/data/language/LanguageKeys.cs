@@ -106,6 +106,7 @@ public static class LanguageKeys
     public const string keyVersion = "keyVersion";
     public const string keyClose = "keyClose";
     public const string keyExitTitle = "keyExitTitle";
+    public const string keyExitBody = "keyExitBody";
     public const string keySure = "keySure";
     public const string keyCancel = "keyCancel";
 

@@ -23,20 +23,33 @@ public class LanguageSetListener : Behaviour
     private Text? _label;
     private LanguageManager? _subscribedTo;
 
+    /// <summary>
+    /// Subscribes already when made: screens are made once and put away unshown, and a language switch must reach
+    /// their labels too, not only those of screens shown before.
+    /// </summary>
     public override void Awake()
     {
         _label = GetComponent<Text>();
         defaultFont = _label?.font ?? "";
+        Subscribe();
     }
 
     public override void Start()
     {
-        var manager = LanguageManager._instance;
-        manager.OnLanguageChangedEvent += UpdateLanguage;
-        _subscribedTo = manager;
+        var manager = Subscribe();
         Lkey = PlayerPrefsManager.GetString(PlayerPrefsManager.LANGUAGE, LanguageManager.KEY_EN);
         // Reloading notifies every subscribed label, this one included.
         if (!string.IsNullOrEmpty(Lkey)) manager.ChangeLanguage(Lkey);
+    }
+
+    private LanguageManager Subscribe()
+    {
+        var manager = LanguageManager._instance;
+        if (_subscribedTo == manager) return manager;
+        if (_subscribedTo != null) _subscribedTo.OnLanguageChangedEvent -= UpdateLanguage;
+        manager.OnLanguageChangedEvent += UpdateLanguage;
+        _subscribedTo = manager;
+        return manager;
     }
 
     public override void OnDestroy()

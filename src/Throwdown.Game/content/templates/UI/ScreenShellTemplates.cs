@@ -11,12 +11,6 @@ public static class ScreenShellTemplates
 {
     public static readonly Vector2 PageContentInset = new(48f, 124f);
 
-    /// <summary>The hero and weapon pages keep their right side free for the turning 3D model.</summary>
-    public const float ListShare = 0.42f;
-
-    public static GameObject CharacterPage() => Page<UICharacterPage>(UIManager.strUICharacterPage, LanguageKeys.keyHeroes, ListShare);
-    public static GameObject WeaponPage() => Page<UIWeaponPage>(UIManager.strUIWeaponPage, LanguageKeys.keyWeapons, ListShare);
-
     /// <summary>The battle HUD draws over the arena: no backdrop of its own.</summary>
     public static GameObject BattlePanel()
     {
@@ -27,8 +21,8 @@ public static class ScreenShellTemplates
 
     public static GameObject SystemSetPage()
     {
-        var (screen, bg) = Dialog<UISystemSetPage>(UIManager.strSystemSet, LanguageKeys.keySettings, new Vector2(640f, 480f));
-        UiKit.TextButton("BtnClose", bg, UiKit.Bottom, new Vector2(0f, 30f), new Vector2(240f, 80f), LanguageKeys.keyClose, UiPalette.Blue, UiPalette.BlueDeep);
+        var (screen, bg) = Dialog<UISystemSetPage>(UIManager.strSystemSet, LanguageKeys.keySettings, SettingsTemplate.Size);
+        SettingsTemplate.Fill(bg);
         return screen;
     }
 
@@ -37,6 +31,7 @@ public static class ScreenShellTemplates
         var (screen, bg) = Dialog<UIExitPanel>(UIManager.strExitPanel, LanguageKeys.keyExitTitle, new Vector2(600f, 270f));
         var exit = screen.GetComponent<UIExitPanel>()!;
         exit.txtTitle = bg.Find("Header/Title")?.gameObject.GetComponent<Text>();
+        UiKit.Label("Body", bg, UiKit.Center, new Vector2(0f, 34f), new Vector2(520f, 70f), LanguageKeys.keyExitBody, UiPalette.BodySize, UiPalette.TextMuted);
         exit.btnSure = UiKit.TextButton("BtnSure", bg, UiKit.Bottom, new Vector2(-140f, 34f), new Vector2(230f, 84f), LanguageKeys.keySure, UiPalette.Red, UiPalette.RedDeep);
         exit.btnCancle = UiKit.TextButton("BtnCancle", bg, UiKit.Bottom, new Vector2(140f, 34f), new Vector2(230f, 84f), LanguageKeys.keyCancel, UiPalette.Green, UiPalette.GreenDeep);
         return screen;

@@ -86,10 +86,13 @@ public static class UIRootTemplate
     private static void NotOpenTip(Transform camera)
     {
         var tip = ScaledCanvas("NotOpen", camera, TipOrder);
+        // Laid out like the screens (which keep their width on narrower windows), so it stays clear of their lists.
+        tip.AddComponent<AdjustScaler>();
         tip.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        var panel = UiKit.Panel("PopupTip", tip.transform, UiKit.Center, new Vector2(0f, -150f), new Vector2(560f, 76f), UiPalette.NavySoft, 38f);
-        UiKit.Icon("NotOpen", panel.transform, UiKit.Left, new Vector2(16f, 0f), new Vector2(52f, 52f), UiArt.Lock);
-        var text = UiKit.Node("Text", panel.transform, UiKit.Center, new Vector2(26f, 0f), new Vector2(460f, 60f));
+        // Narrow enough to sit below the preview stand between the pages' card list and their details column.
+        var panel = UiKit.Panel("PopupTip", tip.transform, UiKit.Center, new Vector2(20f, -236f), new Vector2(290f, 64f), UiPalette.NavySoft, 32f);
+        UiKit.Icon("NotOpen", panel.transform, UiKit.Left, new Vector2(12f, 0f), new Vector2(44f, 44f), UiArt.Lock);
+        var text = UiKit.Node("Text", panel.transform, UiKit.Center, new Vector2(24f, 0f), new Vector2(222f, 54f));
         UiKit.Label(text, null, UiPalette.BodySize, UiPalette.TextLight);
         tip.SetActive(false);
     }

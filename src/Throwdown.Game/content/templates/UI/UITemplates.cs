@@ -9,6 +9,9 @@ public static class UITemplates
     {
         var resources = runtime.Resources;
         UiArt.Register(resources);
+        PageArt.Register(resources);
+        HeroPageTemplate.Register(resources);
+        WeaponPageTemplate.Register(resources);
         resources.RegisterTemplate(UIController.TemplatePath, UIRootTemplate.Build);
         resources.RegisterTemplate(UITopPanelTemplate.FlyCoinTemplate, UITopPanelTemplate.BuildFlyCoin);
         resources.RegisterTemplate(UIManager.PopupMsgTemplate, PopupTemplates.BuildPopupMsg);
@@ -17,8 +20,8 @@ public static class UITemplates
         resources.RegisterTemplate(BonusVideoCard.TemplatePath, BonusVideoTemplate.Build);
         Screen(resources, UIManager.strUIMain, UIMainTemplate.Build);
         Screen(resources, UIManager.strUIModeChoose, UIChooseModeTemplate.Build);
-        Screen(resources, UIManager.strUICharacterPage, ScreenShellTemplates.CharacterPage);
-        Screen(resources, UIManager.strUIWeaponPage, ScreenShellTemplates.WeaponPage);
+        Screen(resources, UIManager.strUICharacterPage, HeroPageTemplate.Build);
+        Screen(resources, UIManager.strUIWeaponPage, WeaponPageTemplate.Build);
         Screen(resources, UIManager.strSystemSet, ScreenShellTemplates.SystemSetPage);
         Screen(resources, UIManager.strTaskPanel, TaskPanelTemplate.Build);
         resources.RegisterTemplate(TaskPanelTemplate.TaskItemPath, TaskItemTemplate.Build);

@@ -118,52 +118,17 @@ public static partial class UiArt
         new Shape(Disc(0.8f, 0.5f, 0.12f), White),
     };
 
-    // ---- shapes ------------------------------------------------------------------------------------
+    // ---- shapes (the painter's own) ----------------------------------------------------------------
 
-    private static Func<float, float, bool> Disc(float cx, float cy, float r)
-        => (x, y) => (x - cx) * (x - cx) + (y - cy) * (y - cy) < r * r;
+    private static Func<float, float, bool> Disc(float cx, float cy, float r) => ShapeArt.Disc(cx, cy, r);
 
     private static Func<float, float, bool> Ring(float cx, float cy, float r0, float r1, bool upperLeftOnly = false)
-        => (x, y) =>
-        {
-            var d = (x - cx) * (x - cx) + (y - cy) * (y - cy);
-            if (d < r0 * r0 || d > r1 * r1) return false;
-            return !upperLeftOnly || (x < cx && y > cy);
-        };
+        => ShapeArt.Ring(cx, cy, r0, r1, upperLeftOnly);
 
-    private static Func<float, float, bool> Box(float cx, float cy, float hw, float hh, float radius)
-        => (x, y) =>
-        {
-            var qx = MathF.Abs(x - cx) - (hw - radius);
-            var qy = MathF.Abs(y - cy) - (hh - radius);
-            var ox = MathF.Max(qx, 0f);
-            var oy = MathF.Max(qy, 0f);
-            return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) < radius;
-        };
+    private static Func<float, float, bool> Box(float cx, float cy, float hw, float hh, float radius) => ShapeArt.Box(cx, cy, hw, hh, radius);
 
     private static Func<float, float, bool> Capsule(float ax, float ay, float bx, float by, float halfWidth)
-        => (x, y) =>
-        {
-            var px = x - ax;
-            var py = y - ay;
-            var dx = bx - ax;
-            var dy = by - ay;
-            var t = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0f, 1f);
-            var ex = px - dx * t;
-            var ey = py - dy * t;
-            return ex * ex + ey * ey < halfWidth * halfWidth;
-        };
+        => ShapeArt.Capsule(ax, ay, bx, by, halfWidth);
 
-    private static Func<float, float, bool> Poly(params (float x, float y)[] points)
-        => (x, y) =>
-        {
-            var inside = false;
-            for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
-            {
-                var (xi, yi) = points[i];
-                var (xj, yj) = points[j];
-                if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
-            }
-            return inside;
-        };
+    private static Func<float, float, bool> Poly(params (float x, float y)[] points) => ShapeArt.Poly(points);
 }
