@@ -42,6 +42,15 @@ public class KeyboardPlayTests
     public void Single_keys_walk_the_hero_straight_and_a_tap_or_click_quicker_than_a_frame_still_counts()
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
+        // Opponents may bring the hero down while it stands still for the test; that battle proves nothing, so
+        // another one is played.
+        for (var attempt = 1; !PlayedThrough(); attempt++)
+            Assert.True(attempt < 3, "the hero fell before the keys were tried, in three battles");
+    }
+
+    /// <summary>One battle driven by the keys and the mouse; false when the hero fell before all was tried.</summary>
+    private static bool PlayedThrough()
+    {
         var data = Directory.CreateTempSubdirectory("throwdown-keys").FullName;
         var shots = Directory.CreateTempSubdirectory("throwdown-keys-shots").FullName;
         var log = Path.Combine(data, "logs", "debug.log");
@@ -64,10 +73,14 @@ public class KeyboardPlayTests
             using var x = new XTestInput();
             // Without a window manager the keys go to the window under the pointer.
             x.MovePointer(640, 200);
-            // First the quick presses, while the hero is surely alive (a paused game would ignore them otherwise).
-            Assert.False(Settled(log).paused);
+            // First the quick presses, while the hero is most likely alive (the battle's end would ignore them).
+            var start = Settled(log);
+            if (start.dead) return false;
+            Assert.False(start.paused);
             x.TapKey(XTestInput.KeyEscape);
-            Assert.True(Settled(log).paused, "a tap of Escape pauses");
+            var paused = Settled(log);
+            if (paused.dead) return false;
+            Assert.True(paused.paused, "a tap of Escape pauses");
             // The pause page's "Resume" button, a quick click.
             x.QuickClick(640, 360 - 96);
             Assert.False(Settled(log).paused, "a quick click on Resume resumes");
@@ -80,15 +93,16 @@ public class KeyboardPlayTests
                 Thread.Sleep(800);
                 x.Key(key, false);
                 var after = Settled(log);
+                if (after.dead) return false;
                 var moved = after.at - before.at;
                 var heading = before.heading * MathF.PI / 180f;
                 // The stick's (h, v) turned by the camera's heading about the vertical axis, in the ground's (x, z).
                 var expected = new Vector2(h * MathF.Cos(heading) + v * MathF.Sin(heading), -h * MathF.Sin(heading) + v * MathF.Cos(heading));
-                Assert.True(Vector2.Dot(moved, expected) > 0.5f, $"key {key:x}: the hero moved {moved}, expected along {expected} (dead: {after.dead})");
+                Assert.True(Vector2.Dot(moved, expected) > 0.5f, $"key {key:x}: the hero moved {moved}, expected along {expected} ");
                 var cos = Vector2.Dot(Vector2.Normalize(moved), expected);
                 Assert.True(cos > MathF.Cos(20f * MathF.PI / 180f), $"key {key:x}: the hero moved {moved}, expected along {expected}");
             }
-
+            return true;
         }
         finally
         {

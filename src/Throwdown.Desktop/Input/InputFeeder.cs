@@ -65,8 +65,10 @@ internal sealed class InputFeeder : IDisposable
         if (!IsCursorOnScreen()) _clicks?.Forget();
         input.SetKey(KeyCode.Mouse1, Button(MouseButton.Right, 3, input, KeyCode.Mouse1));
         input.SetKey(KeyCode.Mouse2, Button(MouseButton.Middle, 2, input, KeyCode.Mouse2));
-        // A scripted pointer (the autopilot at the UI) owns the position and the left button until it lets go.
-        if (!input.pointerScripted)
+        // A scripted pointer (the autopilot at the UI) owns the position and the left button until it lets go; a
+        // click of the mouse meanwhile is not kept for later.
+        if (input.pointerScripted) _clicks?.TakePress(1);
+        else
         {
             input.SetKey(KeyCode.Mouse0, Button(MouseButton.Left, 1, input, KeyCode.Mouse0));
             var mouse = GetMousePosition();
