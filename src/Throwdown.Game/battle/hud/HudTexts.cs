@@ -17,10 +17,15 @@ internal static class HudTexts
 
     private static readonly string?[] s_clock = new string?[MaxClockSeconds + 1];
     private static readonly string?[]?[] s_numbers = new string?[]?[MaxNumber / NumberChunk + 1];
-    private static readonly Func<HudWords> s_makeWords = static () => new HudWords();
+
+    /// <summary>The clock's first ten minutes are written up front: a battle's clock shows a new second every second.</summary>
+    public const int PreparedClockSeconds = 600;
 
     // The tables are made when the HUD is (see Prepare), not at the first number a battle shows.
-    static HudTexts() { }
+    static HudTexts()
+    {
+        for (var s = 0; s < PreparedClockSeconds; s++) Clock(s);
+    }
 
     /// <summary>Makes the tables now.</summary>
     public static void Prepare() { }
@@ -40,18 +45,17 @@ internal static class HudTexts
         return chunk[n % NumberChunk] ??= n.ToString(CultureInfo.InvariantCulture);
     }
 
-    // The worded texts follow the language of the world that asks (tests run worlds in different languages side by side).
-    private static HudWords Words => Engine.Runtime.Current.Single(s_makeWords);
+    // The worded texts follow the language of the world that asks.
 
     /// <summary>"N m".</summary>
-    public static string Metres(int metres) => Words.Metres(metres);
+    public static string Metres(int metres) => HudWords.Metres(metres);
 
     /// <summary>"N ALIVE".</summary>
-    public static string Alive(int n) => Words.Alive(n);
+    public static string Alive(int n) => HudWords.Alive(n);
 
     /// <summary>"N KILLS".</summary>
-    public static string Kills(int n) => Words.Kills(n);
+    public static string Kills(int n) => HudWords.Kills(n);
 
     /// <summary>"Level L    E/N": the level, the experience gained in it and what it takes.</summary>
-    public static string Level(int level, int exp, int need) => Words.Level(level, exp, need);
+    public static string Level(int level, int exp, int need) => HudWords.Level(level, exp, need);
 }
