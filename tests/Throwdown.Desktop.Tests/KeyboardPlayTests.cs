@@ -43,12 +43,12 @@ public class KeyboardPlayTests
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
         // Opponents may bring the hero down while it stands still for the test; that battle proves nothing, so
-        // another one is played.
+        // another one is played (as is a start that lost its display).
         for (var attempt = 1; !PlayedThrough(); attempt++)
-            Assert.True(attempt < 3, "the hero fell before the keys were tried, in three battles");
+            Assert.True(attempt < 3, "the hero fell before the keys were tried (or the game lost its display), three times");
     }
 
-    /// <summary>One battle driven by the keys and the mouse; false when the hero fell before all was tried.</summary>
+    /// <summary>One battle driven by the keys and the mouse; false when the hero fell before all was tried or the start lost its display.</summary>
     private static bool PlayedThrough()
     {
         var data = Directory.CreateTempSubdirectory("throwdown-keys").FullName;
@@ -68,6 +68,8 @@ public class KeyboardPlayTests
         {
             var waited = Stopwatch.StartNew();
             while (!output.Contains("stage: battle-hud") && !game.HasExited && waited.Elapsed < TimeSpan.FromMinutes(2)) Thread.Sleep(100);
+            // A start that lost its display to a segfault before printing anything (parallel virtual displays) goes again.
+            if (game.HasExited && game.ExitCode == 139 && output.IsEmpty) return false;
             Assert.True(output.Contains("stage: battle-hud"), "the battle never showed: " + string.Join("\n", output));
 
             using var x = new XTestInput();
