@@ -101,8 +101,10 @@ public class KeyboardPlayTests
                 // The stick's (h, v) turned by the camera's heading about the vertical axis, in the ground's (x, z).
                 var expected = new Vector2(h * MathF.Cos(heading) + v * MathF.Sin(heading), -h * MathF.Sin(heading) + v * MathF.Cos(heading));
                 Assert.True(Vector2.Dot(moved, expected) > 0.5f, $"key {key:x}: the hero moved {moved}, expected along {expected} ");
+                // Within 40 degrees, closer to its own direction than to any other key's: opponents bump into a walking
+                // hero and walls turn it aside (the straight line itself is checked headless, where nothing pushes).
                 var cos = Vector2.Dot(Vector2.Normalize(moved), expected);
-                Assert.True(cos > MathF.Cos(20f * MathF.PI / 180f), $"key {key:x}: the hero moved {moved}, expected along {expected}");
+                Assert.True(cos > MathF.Cos(40f * MathF.PI / 180f), $"key {key:x}: the hero moved {moved}, expected along {expected}");
             }
             return true;
         }
