@@ -88,6 +88,7 @@ internal sealed class WindowServices : IDisposable
         if (rendering != null) rendering.RenderRequested = null;
         _runtime.Platform.OpenUrlHandler = null;
         _runtime.GetSystem<AudioSystem>().Backend = new HeadlessAudioBackend();
+        Input.Dispose();
         _audio.Dispose();
         _models.Dispose();
         _world.Dispose();

@@ -8,8 +8,10 @@ namespace Throwdown.Desktop;
 /// Copies the window's keyboard, mouse and gamepad into the engine's input before each frame: keys and buttons,
 /// the pointer (which the UI's event system turns into presses, drags and the on-screen joystick, as a touch would),
 /// typed text, the gamepad's left stick as the two movement axes, and the fire button "shoot" (see <see cref="ShootButton"/>).
+/// A key or click pressed and let go between two polls still reaches the engine as a press (which latches it for
+/// one frame): keys through the window library's queue of presses, clicks through <see cref="RawClicks"/>.
 /// </summary>
-internal sealed class InputFeeder
+internal sealed class InputFeeder : IDisposable
 {
     private const float StickDeadZone = 0.2f;
 
@@ -22,9 +24,14 @@ internal sealed class InputFeeder
         (KeyCode.JoystickButton3, GamepadButton.RightFaceUp),
     };
 
+    private static readonly Dictionary<KeyboardKey, KeyCode> s_codes = s_keys.ToDictionary(k => k.key, k => k.code);
+
+    private readonly RawClicks? _clicks = RawClicks.Open();
     private bool _hadPad;
 
     public InputFeeder(ShootButton shoot) => Shoot = shoot;
+
+    public void Dispose() => _clicks?.Dispose();
 
     public ShootButton Shoot { get; }
 
@@ -49,13 +56,21 @@ internal sealed class InputFeeder
 
     public void Feed(InputState input)
     {
+        // Presses first: a key already let go again is pressed and released here, and the engine holds it a frame.
+        for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
+            if (s_codes.TryGetValue(key, out var pressed)) input.SetKey(pressed, true);
         foreach (var (code, key) in s_keys) input.SetKey(code, IsKeyDown(key));
-        input.SetKey(KeyCode.Mouse1, IsMouseButtonDown(MouseButton.Right));
-        input.SetKey(KeyCode.Mouse2, IsMouseButtonDown(MouseButton.Middle));
-        // A scripted pointer (the autopilot at the UI) owns the position and the left button until it lets go.
-        if (!input.pointerScripted)
+        _clicks?.Poll();
+        // Presses elsewhere on the screen are not the game's.
+        if (!IsCursorOnScreen()) _clicks?.Forget();
+        input.SetKey(KeyCode.Mouse1, Button(MouseButton.Right, 3, input, KeyCode.Mouse1));
+        input.SetKey(KeyCode.Mouse2, Button(MouseButton.Middle, 2, input, KeyCode.Mouse2));
+        // A scripted pointer (the autopilot at the UI) owns the position and the left button until it lets go; a
+        // click of the mouse meanwhile is not kept for later.
+        if (input.pointerScripted) _clicks?.TakePress(1);
+        else
         {
-            input.SetKey(KeyCode.Mouse0, IsMouseButtonDown(MouseButton.Left));
+            input.SetKey(KeyCode.Mouse0, Button(MouseButton.Left, 1, input, KeyCode.Mouse0));
             var mouse = GetMousePosition();
             // The engine's screen space has its origin at the bottom left, as in the usual engines.
             input.mousePosition = new System.Numerics.Vector2(mouse.X, GetScreenHeight() - mouse.Y);
@@ -83,6 +98,13 @@ internal sealed class InputFeeder
         _hadPad = pad;
 
         Shoot.Sample(input.GetKey(KeyCode.Space), input.GetKey(KeyCode.JoystickButton0), input.GetKey(KeyCode.Mouse0), input.mousePosition);
+    }
+
+    /// <summary>Down now; a click made and let go since the last poll is pressed first, so it is not lost.</summary>
+    private bool Button(MouseButton button, int xButton, InputState input, KeyCode code)
+    {
+        if (_clicks != null && _clicks.TakePress(xButton)) input.SetKey(code, true);
+        return IsMouseButtonDown(button);
     }
 
     private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;

@@ -5,13 +5,16 @@ namespace Throwdown.Engine;
 
 /// <summary>
 /// Keys, mouse and virtual channels for the current frame. The front end (or a test) feeds it before a frame;
-/// the edges (went down, went up, typed text) last for that one frame.
+/// the edges (went down, went up, typed text) last for that one frame. A press is latched until a frame has seen
+/// it: a key or button pressed and released again before the next frame (a quick tap or click) is held for that
+/// frame and released in the one after, so every press is seen once.
 /// </summary>
 public sealed class InputState
 {
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _up = new();
+    private readonly HashSet<KeyCode> _releaseAfterFrame = new();
     private readonly Dictionary<string, VirtualAxis> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _deviceAxes = new(StringComparer.Ordinal);
@@ -30,18 +33,20 @@ public sealed class InputState
     {
         if (held)
         {
+            _releaseAfterFrame.Remove(key);
             if (_held.Add(key)) _down.Add(key);
         }
+        // A press no frame has seen yet stays held for the next frame and lets go after it.
+        else if (_down.Contains(key)) _releaseAfterFrame.Add(key);
         else if (_held.Remove(key)) _up.Add(key);
     }
 
+    /// <summary>A press and release before the next frame: held for that frame, released after it.</summary>
     public void Tap(KeyCode key)
     {
         SetKey(key, true);
-        _heldOnlyThisFrame.Add(key);
+        SetKey(key, false);
     }
-
-    private readonly HashSet<KeyCode> _heldOnlyThisFrame = new();
 
     public void TypeText(string text) => _typed.Append(text);
 
@@ -94,7 +99,8 @@ public sealed class InputState
 
     private float Keys(KeyCode a, KeyCode b) => _held.Contains(a) || _held.Contains(b) ? 1f : 0f;
 
-    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Held;
+    /// <summary>Held, or pressed in this frame (a press and release inside one frame still counts once).</summary>
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && (b.Held || b.DownFrame == Runtime.Current.Time.frameCount);
     public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.DownFrame == Runtime.Current.Time.frameCount;
     public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.UpFrame == Runtime.Current.Time.frameCount;
 
@@ -133,9 +139,10 @@ public sealed class InputState
     {
         _down.Clear();
         _up.Clear();
-        foreach (var k in _heldOnlyThisFrame) SetKey(k, false);
-        _heldOnlyThisFrame.Clear();
-        _down.Clear();
+        // The latched releases go up now, an edge the next frame sees.
+        foreach (var k in _releaseAfterFrame)
+            if (_held.Remove(k)) _up.Add(k);
+        _releaseAfterFrame.Clear();
         mouseScrollDelta = Vector2.Zero;
     }
 }

@@ -94,6 +94,7 @@ public partial class MapItemGenerator
             controller.SetupPlayer(id, name, GameLaucher.instance?.m_Camera);
             controller.m_Id = id;
             MakeHpBar(id, body, name, true);
+            UserMarker.Attach(body);
             m_PlayerRecord = record;
             return record;
         }

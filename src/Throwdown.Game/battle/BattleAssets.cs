@@ -16,6 +16,7 @@ internal sealed class BattleAssets
     private AnimatorController? _heroGraph;
     private Sprite? _shadow;
     private Sprite? _footPrint;
+    private Sprite? _userRing;
 
     /// <summary>White, so the colours painted into the meshes show as they are.</summary>
     public Material VertexColour { get; } = new(Color.white, "VertexColour");
@@ -23,6 +24,7 @@ internal sealed class BattleAssets
     public AnimatorController HeroGraph => _heroGraph ??= CharacterAnimation.Build();
     public Sprite ShadowSprite => _shadow ??= CharacterSprites.Shadow();
     public Sprite FootPrintSprite => _footPrint ??= CharacterSprites.FootPrint();
+    public Sprite UserRingSprite => _userRing ??= CharacterSprites.UserRing();
 
     public CharacterRig Rig(HeroStyle style)
     {

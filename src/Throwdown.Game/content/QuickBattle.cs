@@ -43,10 +43,16 @@ public sealed class QuickBattle : Behaviour
 
     public static bool IsBattleScene(string? name) => name != null && Array.IndexOf(SceneLoadManager.strBattles, name) >= 0;
 
+    /// <summary>Real seconds between two lines of <see cref="TraceHero"/>.</summary>
+    public const float TraceSeconds = 0.1f;
+
+    private float _traceAt;
+
     public override void Update()
     {
         var flow = GameManager.Instance.gameStateManager;
         if (flow == null) return;
+        if (flow.currentStateType == StateType.GAME_STATE_BATTLE) TraceHero();
         if (!_requested && flow.currentStateType == StateType.GAME_STATE_MAIN)
         {
             // The main screen finishes coming up first (its Start may open the daily reward over it), as before any press of Play.
@@ -66,4 +72,21 @@ public sealed class QuickBattle : Behaviour
     }
 
     public override void OnDestroy() => _hands?.LetGo();
+
+    /// <summary>
+    /// With the debug log on, a line "hero x=X z=Z heading=H paused=P dead=D" now and then: where the user's hero
+    /// stands, which way the battle camera looks, whether the game is paused and whether the hero has fallen, for following a battle from outside.
+    /// </summary>
+    private void TraceHero()
+    {
+        if (!DebugHelper.Enabled || Time.unscaledTime < _traceAt) return;
+        _traceAt = Time.unscaledTime + TraceSeconds;
+        var user = MapItemGenerator.Instance.m_PlayerRecord?.player;
+        var body = user?.m_Instance;
+        if (user == null || !body.IsAlive()) return;
+        var p = body.transform.position;
+        var heading = GameLaucher.instance?.m_Camera is IBattleCamera camera ? camera.GetYAxisRotation() : 0f;
+        DebugHelper.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"hero x={p.X:F3} z={p.Z:F3} heading={heading:F1} paused={(Time.timeScale == 0f ? 1 : 0)} dead={(user.m_dead ? 1 : 0)}"));
+    }
 }

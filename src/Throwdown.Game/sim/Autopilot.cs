@@ -221,23 +221,28 @@ public sealed class Autopilot
     /// <summary>The stick position that walks the body along <paramref name="world"/>, seen from the battle camera.</summary>
     private static void SetStick(Vector3 world)
     {
+        var (h, v) = Stick(world, CameraHeading());
         var input = Runtime.Current.Input;
-        if (world.LengthSquared() < 1e-6f)
-        {
-            input.SetDeviceAxis(HorizontalAxis, 0f);
-            input.SetDeviceAxis(VerticalAxis, 0f);
-            return;
-        }
-        var stick = MathUtil.RotateY(world, -CameraHeading());
-        var h = stick.X;
-        var v = stick.Z;
-        var scale = 1f / MathF.Max(MathF.Abs(h), MathF.Abs(v));
-        // The movement reads only a stick off centre on both channels, so a straight line keeps a trace of the other.
-        input.SetDeviceAxis(HorizontalAxis, Nudge(h * scale));
-        input.SetDeviceAxis(VerticalAxis, Nudge(v * scale));
+        input.SetDeviceAxis(HorizontalAxis, h);
+        input.SetDeviceAxis(VerticalAxis, v);
     }
 
-    private static float Nudge(float value) => MathF.Abs(value) >= 0.03f ? value : value < 0f ? -0.03f : 0.03f;
+    /// <summary>Below this share of the main channel the other one is let go: a heading off by at most about 5 degrees.</summary>
+    internal const float StraightShare = 0.087f;
+
+    /// <summary>
+    /// The two channels for a walk along <paramref name="world"/> under a camera turned <paramref name="heading"/>
+    /// degrees, the larger at full travel; nearly along one axis, that axis alone, as a player walking straight holds one key.
+    /// </summary>
+    internal static (float h, float v) Stick(Vector3 world, float heading)
+    {
+        if (world.LengthSquared() < 1e-6f) return (0f, 0f);
+        var stick = MathUtil.RotateY(world, -heading);
+        var scale = 1f / MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Z));
+        return (Straighten(stick.X * scale), Straighten(stick.Z * scale));
+    }
+
+    private static float Straighten(float value) => MathF.Abs(value) < StraightShare ? 0f : value;
 
     private void SetFire(bool fire)
     {

@@ -5,28 +5,49 @@ namespace Throwdown.Game.Tests.Battle;
 
 public class MovementTests
 {
-    [Fact]
-    public void A_stick_held_along_one_axis_does_not_move_and_a_diagonal_runs_at_the_hero_speed()
+    /// <summary>Stick channels held for a second, the heading walked (degrees from +z, clockwise) and whether it counts as steering.</summary>
+    [Theory]
+    [InlineData(0f, 1f, 0f, true)]      // W alone
+    [InlineData(0f, -1f, 180f, true)]   // S alone
+    [InlineData(1f, 0f, 90f, true)]     // D alone
+    [InlineData(-1f, 0f, -90f, true)]   // A alone
+    [InlineData(1f, 1f, 45f, true)]     // a diagonal
+    [InlineData(0.02f, 0f, 90f, false)] // past the dead zone, short of counting as steering
+    public void A_stick_off_centre_on_either_channel_runs_at_the_hero_speed_along_it(float h, float v, float heading, bool moving)
     {
         var arena = new ArenaFixture();
         var user = arena.AddUser(new Vector3(0, 0, -10), heroId: 2);
         var body = user.m_Instance!.transform;
         var animator = user.m_PlayerMove!.m_animator!;
         var speed = ConfigManager.instance.GetHeroById(2)!.m_MoveSpeed;
-        arena.Runtime.Input.SetDeviceAxis("Vertical", 1f);
-        arena.Run(0.5f);
-        Assert.Equal(new Vector3(0, 0, -10), body.position);
-        Assert.Equal(0f, animator.GetFloat("Move"));
-
-        arena.Runtime.Input.SetDeviceAxis("Horizontal", 1f);
+        arena.Runtime.Input.SetDeviceAxis("Horizontal", h);
+        arena.Runtime.Input.SetDeviceAxis("Vertical", v);
         var start = body.position;
         arena.Run(1f);
-        var travelled = Vector3.Distance(start, body.position);
-        Assert.InRange(travelled, speed * 0.95f, speed * 1.05f);
+        var travelled = body.position - start;
+        Assert.InRange(travelled.Length(), speed * 0.95f, speed * 1.05f);
+        Assert.InRange(MathF.Abs(travelled.Y), 0f, 0.01f);
+        var along = MathUtil.RotateY(Vector3.UnitZ, heading);
+        Assert.InRange(MathUtil.Angle(along, travelled), 0f, 1f);
+        Assert.InRange(MathUtil.Angle(along, body.forward), 0f, 1f);
         Assert.Equal(speed, animator.GetFloat("Move"), 3);
-        Assert.InRange(MathUtil.SignedAngleY(Vector3.UnitZ, body.forward), 44f, 46f);
         Assert.Equal(user.m_PlayerMove.moveDistance, BattleInfoController.Instance.moveDistance);
-        Assert.True(user.IsMoving());
+        Assert.Equal(moving, user.IsMoving());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.01f, -0.01f)]
+    public void A_centred_stick_stands_still(float h, float v)
+    {
+        var arena = new ArenaFixture();
+        var user = arena.AddUser(new Vector3(0, 0, -10), heroId: 2);
+        arena.Runtime.Input.SetDeviceAxis("Horizontal", h);
+        arena.Runtime.Input.SetDeviceAxis("Vertical", v);
+        arena.Run(0.5f);
+        Assert.Equal(new Vector3(0, 0, -10), user.m_Instance!.transform.position);
+        Assert.Equal(0f, user.m_PlayerMove!.m_animator!.GetFloat("Move"));
+        Assert.False(user.IsMoving());
     }
 
     [Fact]

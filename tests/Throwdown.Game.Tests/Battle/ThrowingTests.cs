@@ -128,6 +128,40 @@ public class ThrowingTests
         Assert.Equal(3, cds.Count);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void Every_thrown_weapon_draws_a_short_trail_that_is_gone_once_it_is_back_in_its_pool(int weaponId)
+    {
+        var arena = new ArenaFixture();
+        var user = arena.AddUser(new Vector3(0, 0, 0), heroId: 1, weaponId: weaponId, yaw: 180f);
+        arena.Frame();
+        user.m_playerShoot!.shoot();
+        var copies = arena.Flying(user);
+        Assert.NotEmpty(copies);
+        arena.Run(0.15f);
+        foreach (var copy in copies)
+        {
+            var trail = copy.m_Trail!;
+            Assert.True(trail.enabled && trail.emitting, "the trail is on in flight");
+            Assert.True(trail.positionCount >= 2, $"{trail.positionCount} trail points");
+            var length = Vector3.Distance(trail.GetPosition(0), trail.GetPosition(trail.positionCount - 1));
+            Assert.InRange(length, 0.5f, 6f);
+        }
+        arena.RunUntil(() => copies.All(c => c.GetComponent<PoolObject>()!.IsPooled), 5f);
+        Assert.All(copies, c => Assert.Equal((false, 0), (c.m_Trail!.enabled, c.m_Trail.positionCount)));
+    }
+
     [Fact]
     public void A_weapon_of_speed_ten_and_time_one_travels_ten_units_and_is_pooled_in_the_first_frame_after_one_second()
     {

@@ -60,7 +60,7 @@ public class BattleOverTests
         Assert.Equal((75.0, 3, 4, 120, 60), (battleReport.gameTime, battleReport.gameKills, battleReport.level, battleReport.rewardCoin, battleReport.rewardExp));
         Assert.True(over.transform.Find("bg/GameTime")!.gameObject.activeSelf);
         Assert.False(over.transform.Find("bg/FinalRank")!.gameObject.activeSelf);
-        Assert.Equal(("75", "4", "3", "20"), (Text(over, "bg/GameTime/gameTime"), Text(over, "bg/FinalLevel/TxtDefeatReawrd"),
+        Assert.Equal(("75 s", "4", "3", "20"), (Text(over, "bg/GameTime/gameTime"), Text(over, "bg/FinalLevel/TxtDefeatReawrd"),
             Text(over, "bg/FinalDefeat/TxtSeekReawrd"), Text(over, "bg/PickCoinNum/TxtSeekReawrd")));
         Assert.Equal(("120", "+60"), (Text(over, "bg/CoinItem/Coin"), Text(over, "bg/ExpItem/Exp")));
         Assert.All(over.rowHomeX.Where(r => r.Key.gameObject.activeSelf), row => Assert.Equal(row.Value, row.Key.localPosition.X, 2));

@@ -37,6 +37,8 @@ public partial class UIBattlePanel : GUIControl
     public Transform? rankListGrid;
     public GameObject? panelRank;
     public GameObject? panelBattleRoyale;
+    /// <summary>The death-match clock of the time survived.</summary>
+    public GameObject? panelSurvival;
     public Text? txtAlive;
     public Text? txtKills;
     public GameObject? panelCount;
@@ -165,6 +167,7 @@ public partial class UIBattlePanel : GUIControl
         rankListGrid = t.Find("RankList/Grid");
         panelRank = t.Find("RankList")?.gameObject;
         panelBattleRoyale = t.Find("BattleRoyalePanel")?.gameObject;
+        panelSurvival = t.Find("SurvivalTime")?.gameObject;
         txtAlive = Find<Text>("BattleRoyalePanel/ImgALive/TxtALive");
         txtKills = Find<Text>("BattleRoyalePanel/ImgKills/TxtKills");
         panelCount = t.Find("PanelCount")?.gameObject;
@@ -184,6 +187,7 @@ public partial class UIBattlePanel : GUIControl
         if (BattleInfoController.Instance.IsBattleRoyale)
         {
             panelRank?.SetActive(false);
+            panelSurvival?.SetActive(false);
             panelBattleRoyale?.SetActive(true);
             UpdateBattleRoyaleInfo();
             StartRoyaleCount();
@@ -191,6 +195,7 @@ public partial class UIBattlePanel : GUIControl
         else
         {
             panelRank?.SetActive(true);
+            panelSurvival?.SetActive(true);
             panelBattleRoyale?.SetActive(false);
             MakeRankRows();
             // The list shows whoever is in the battle now, before the first change of experience re-ranks it

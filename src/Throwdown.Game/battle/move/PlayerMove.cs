@@ -39,6 +39,9 @@ public class PlayerMove : Behaviour
     public PlayerHealth? m_playerHealth;
     public PlayerShoot? m_shoot;
 
+    /// <summary>Below this on both channels the stick counts as centred.</summary>
+    public const float DeadZone = 0.01f;
+
     private List<object?>? _taskArgs = new(2);
     private object? _distanceBox = 0f;
 
@@ -78,8 +81,8 @@ public class PlayerMove : Behaviour
         if (m_IsAI || m_IsDead || MapItemGenerator.Instance.m_EndGame) return;
         m_currentV = Input.GetAxis("Vertical");
         m_currentH = Input.GetAxis("Horizontal");
-        // Both channels, not either: a stick held exactly along one axis does not move the combatant.
-        if (!(MathF.Abs(m_currentV) > 0.01f && MathF.Abs(m_currentH) > 0.01f))
+        // Either channel off centre moves: a single direction key or a stick pushed straight ahead walks straight.
+        if (!(MathF.Abs(m_currentV) > DeadZone || MathF.Abs(m_currentH) > DeadZone))
         {
             MoveAnimate(0f);
             return;

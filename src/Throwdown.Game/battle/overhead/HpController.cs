@@ -31,6 +31,11 @@ public class HpController : Behaviour
     public Vector3 origScale = Vector3.One;
     public GameObject? player;
     public TextMesh? txtHPValue;
+    /// <summary>Child "UserName": the combatant's name over the number.</summary>
+    public TextMesh? txtName;
+
+    /// <summary>This display's place in the world's <see cref="OverheadNameLayout"/>; -1 while not in it.</summary>
+    internal int layoutSlot = -1;
 
     private Action<List<object?>>? _onHp;
     private Action<List<object?>>? _onScale;
@@ -42,6 +47,7 @@ public class HpController : Behaviour
     public override void Awake()
     {
         txtHPValue = transform.Find("HpValue")?.GetComponent<TextMesh>();
+        txtName = transform.Find("UserName")?.GetComponent<TextMesh>();
         origScale = transform.localScale;
         _onHp = UpdateHpValue;
         _onScale = OnPlayerScaleChange;
@@ -52,6 +58,7 @@ public class HpController : Behaviour
         txtShow = transform.Find("DamageShow")?.gameObject;
         textMesh = txtShow?.GetComponent<TextMesh>();
         player = GameObject.FindWithTag("Player");
+        Runtime.Current.GetSystem<OverheadNameLayout>().Add(this);
         var bus = MessageEventManager.Instance;
         if (bus == null) return;
         bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_HP, _onHp!);
@@ -60,6 +67,7 @@ public class HpController : Behaviour
 
     public override void OnDisable()
     {
+        Runtime.Current.FindSystem<OverheadNameLayout>()?.Remove(this);
         var bus = MessageEventManager.Instance;
         if (bus == null) return;
         bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_HP, _onHp!);

@@ -15,11 +15,13 @@ public class LevelSkillController : Behaviour
 
     private readonly Action<List<object?>> _onLevelUp;
     private readonly Action<List<object?>> _onSkillChoose;
+    private readonly Action<List<object?>> _onGameFinish;
 
     public LevelSkillController()
     {
         _onLevelUp = OnLevelUp;
         _onSkillChoose = OnSkillChoose;
+        _onGameFinish = OnGameFinish;
     }
 
     /// <summary>Finds the cards, hides the panel and listens; hidden, it still hears level-ups.</summary>
@@ -30,6 +32,7 @@ public class LevelSkillController : Behaviour
         var bus = MessageEventManager.Instance;
         bus?.RegisterListener(MessageEventManager.EventType.BATTLE_LEVEL_UP, _onLevelUp);
         bus?.RegisterListener(MessageEventManager.EventType.BATTLE_CHOOSE_SKILL, _onSkillChoose);
+        bus?.RegisterListener(MessageEventManager.EventType.BATTLE_GAME_FINISH, _onGameFinish);
     }
 
     public override void OnDestroy()
@@ -37,6 +40,7 @@ public class LevelSkillController : Behaviour
         var bus = MessageEventManager.Instance;
         bus?.RemoveListener(MessageEventManager.EventType.BATTLE_LEVEL_UP, _onLevelUp);
         bus?.RemoveListener(MessageEventManager.EventType.BATTLE_CHOOSE_SKILL, _onSkillChoose);
+        bus?.RemoveListener(MessageEventManager.EventType.BATTLE_GAME_FINISH, _onGameFinish);
     }
 
     private void InitUI()
@@ -51,7 +55,9 @@ public class LevelSkillController : Behaviour
     /// <summary>[0] record id, [1] level, [2] the combatant.</summary>
     public void OnLevelUp(List<object?> args)
     {
-        if (args.Count < 3 || args[0] as string != MapItemGenerator.Instance.m_UserMapId) return;
+        var spawner = MapItemGenerator.Instance;
+        // A decided battle offers nothing more: a level reached in its last moments would stay open over the results.
+        if (spawner.m_EndGame || args.Count < 3 || args[0] as string != spawner.m_UserMapId) return;
         if (args[2] is not PlayerController player || !player.SkillItemEnable()) return;
         if (args[1] is not int level) return;
         InitUI();
@@ -70,6 +76,9 @@ public class LevelSkillController : Behaviour
         m_SkillItem2?.OnSkillUse(skillId);
         m_SkillItem3?.OnSkillUse(skillId);
     }
+
+    /// <summary>The battle is decided: open and waiting offers go with it, before the result screens come up.</summary>
+    private void OnGameFinish(List<object?> args) => Reset();
 
     /// <summary>The battle HUD clears its battle: no offer stays open.</summary>
     public void Reset()

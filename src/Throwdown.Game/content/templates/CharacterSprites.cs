@@ -81,6 +81,39 @@ internal static class CharacterSprites
         return canvas.ToSprite("Shadow", 64f);
     }
 
+    /// <summary>
+    /// The ring under the user's own hero, seen from above, with a notch ahead of it (toe up, like the footprint):
+    /// white, to be tinted in the user's colour, on a dark rim that keeps it readable on sand and grass alike.
+    /// </summary>
+    public static Sprite UserRing()
+    {
+        var canvas = new Canvas(128);
+        var rim = new Color(0.05f, 0.05f, 0.12f, 0.6f);
+        canvas.Ring(64f, 64f, 48f, 14f, rim);
+        canvas.Ring(64f, 64f, 48f, 8f, Color.white);
+        // The notch: a small triangle just outside the ring, on the side the hero faces.
+        canvas.Fill((x, y) => Triangle(x, y, 64f, 124f, 52f, 104f, 76f, 104f), rim);
+        canvas.Fill((x, y) => Triangle(x, y, 64f, 120f, 56f, 107f, 72f, 107f), Color.white);
+        return canvas.ToSprite("UserRing", 128f / 1.9f);
+    }
+
+    /// <summary>Signed distance (pixels, negative inside) of a point to the triangle with its tip at (tx, ty).</summary>
+    private static float Triangle(float x, float y, float tx, float ty, float ax, float ay, float bx, float by)
+    {
+        static float Edge(float x, float y, float x0, float y0, float x1, float y1)
+        {
+            var ex = x1 - x0;
+            var ey = y1 - y0;
+            var len = MathF.Sqrt(ex * ex + ey * ey);
+            return ((x - x0) * ey - (y - y0) * ex) / len;
+        }
+        // Edges taken clockwise for a tip above its base, so inside all three is negative.
+        var d1 = Edge(x, y, ax, ay, tx, ty);
+        var d2 = Edge(x, y, tx, ty, bx, by);
+        var d3 = Edge(x, y, bx, by, ax, ay);
+        return MathF.Max(d1, MathF.Max(d2, d3));
+    }
+
     /// <summary>A shoe sole seen from above, toe up: the mark a running combatant leaves.</summary>
     public static Sprite FootPrint()
     {

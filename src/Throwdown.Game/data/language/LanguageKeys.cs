@@ -64,6 +64,12 @@ public static class LanguageKeys
     public const string keyGo = "keyGo";
     public const string keyPoisonWarning = "keyPoisonWarning";
     public const string keyKilledBy = "keyKilledBy";
+    // Patterns of the HUD's worded counters; {0} (and {1}, {2}) take the numbers
+    public const string keyHudAlive = "keyHudAlive";
+    public const string keyHudKills = "keyHudKills";
+    public const string keyHudLevel = "keyHudLevel";
+    public const string keyHudMetres = "keyHudMetres";
+    public const string keySurvived = "keySurvived";
 
     // Battle over and settlement
     public const string keyGameOver = "keyGameOver";
@@ -71,6 +77,8 @@ public static class LanguageKeys
     public const string keyDefeat = "keyDefeat";
     public const string keyYourRank = "keyYourRank";
     public const string keyBattleTime = "keyBattleTime";
+    /// <summary>Seconds with their unit: "{0} s".</summary>
+    public const string keySeconds = "keySeconds";
     public const string keyCoinReward = "keyCoinReward";
     public const string keyExpReward = "keyExpReward";
     public const string keyRankReward = "keyRankReward";

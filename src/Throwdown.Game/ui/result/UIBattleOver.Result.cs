@@ -69,7 +69,7 @@ public partial class UIBattleOver
             swing?.SetActive(true);
             finalRankRow?.gameObject.SetActive(false);
             gameTimeRow?.gameObject.SetActive(true);
-            if (txtGameTime != null) txtGameTime.text = Decimal(battle.m_BattleTime);
+            if (txtGameTime != null) txtGameTime.text = Seconds(battle.m_BattleTime);
             if (tasks.GetToDoTaskInfo((int)TaskType.TYPEONE_DEFEAT_ENEMY_NUM) != null)
                 bus?.TriggerEvent(MessageEventManager.EventType.TASKINFO_COMPLETE_PROCESS, new List<object?> { (int)TaskType.TYPEONE_DEFEAT_ENEMY_NUM, (float)battle.m_killNum });
             SlideRowsIn(0);
@@ -192,4 +192,11 @@ public partial class UIBattleOver
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Seconds with their unit, in the player's language ("75 s").</summary>
+    private static string Seconds(int value)
+    {
+        var pattern = LanguageManager.languageDataDic.GetValueOrDefault(LanguageKeys.keySeconds);
+        return string.Format(CultureInfo.InvariantCulture, string.IsNullOrEmpty(pattern) ? "{0} s" : pattern, value);
+    }
 }

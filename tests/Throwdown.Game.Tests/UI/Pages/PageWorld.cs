@@ -14,6 +14,8 @@ internal sealed class PageWorld
         var users = UserDataManager.Instance;
         var user = users.LoadUserInfo();
         user.coinNum = coins;
+        // A stored level must follow from the experience, or it is read as the level the experience gives.
+        user.expNum = ConfigManager.instance.GetTotalUserExpByLevel(level);
         user.level = level;
         user.characterList = new List<int>(heroes ?? new[] { 1 });
         user.weaponList = new List<int>(weapons ?? new[] { 1 });

@@ -29,6 +29,7 @@ public static partial class UIBattlePanelTemplate
         KillFeed(t);
         RankList(t);
         BattleRoyalePanel(t);
+        SurvivalTime(t);
         hud.taskParent = TaskTips(t, out hud.taskTargetPos);
         Joystick(t);
         hud.skillMK = ShootButton(t);
@@ -55,7 +56,8 @@ public static partial class UIBattlePanelTemplate
         slider.fillRect = fill;
         slider.value = 0f;
         var caption = UiKit.Fill("Level", rt, 4f);
-        UiKit.Label(caption, null, UiPalette.SmallSize, UiPalette.TextLight, text: "Level 1    0/0");
+        // The caption is written in the player's language each time the HUD is shown.
+        UiKit.Label(caption, null, UiPalette.SmallSize, UiPalette.TextLight, text: "");
     }
 
     /// <summary>"KillList/Grid": the feed's rows stack downwards, oldest first.</summary>
@@ -86,8 +88,8 @@ public static partial class UIBattlePanelTemplate
     private static void BattleRoyalePanel(Transform screen)
     {
         var panel = UiKit.Node("BattleRoyalePanel", screen, UiKit.Top, new Vector2(0f, -20f), new Vector2(440f, 120f));
-        Counter(panel, "ImgALive", "TxtALive", HudArt.Get(HudArt.Person), new Vector2(-112f, 0f), UiPalette.Teal, "0 ALIVE");
-        Counter(panel, "ImgKills", "TxtKills", HudArt.Get(HudArt.Skull), new Vector2(112f, 0f), UiPalette.Red, "0 KILLS");
+        Counter(panel, "ImgALive", "TxtALive", HudArt.Get(HudArt.Person), new Vector2(-112f, 0f), UiPalette.Teal, "");
+        Counter(panel, "ImgKills", "TxtKills", HudArt.Get(HudArt.Skull), new Vector2(112f, 0f), UiPalette.Red, "");
         SafeZone(panel);
     }
 
@@ -99,6 +101,20 @@ public static partial class UIBattlePanelTemplate
         image.sprite = icon;
         image.preserveAspect = true;
         UiKit.Label(textName, pill.transform, UiKit.Right, new Vector2(-14f, 0f), new Vector2(146f, 44f), null, 26, UiPalette.TextLight, TextAnchor.MiddleRight, text: text);
+    }
+
+    /// <summary>"SurvivalTime" (death-match): the clock of the time survived, the mode's score, at the top centre.</summary>
+    private static void SurvivalTime(Transform screen)
+    {
+        var pill = UiKit.Panel("SurvivalTime", screen, UiKit.Top, new Vector2(0f, -20f), new Vector2(250f, 54f), Glass, 27f);
+        var badge = UiKit.Panel("Badge", pill.transform, UiKit.Left, new Vector2(5f, 0f), new Vector2(44f, 44f), UiPalette.Teal, 22f);
+        var clock = UiKit.Paint(UiKit.Node("Icon", badge.transform, UiKit.Center, Vector2.Zero, new Vector2(30f, 30f)), Color.white);
+        clock.sprite = HudArt.Get(HudArt.Clock);
+        clock.preserveAspect = true;
+        UiKit.Label("Title", pill.transform, UiKit.Left, new Vector2(58f, 0f), new Vector2(100f, 40f), LanguageKeys.keySurvived, 18, UiPalette.Gold, TextAnchor.MiddleLeft);
+        UiKit.Label("TxtTime", pill.transform, UiKit.Right, new Vector2(-14f, 0f), new Vector2(80f, 44f), null, 26, UiPalette.TextLight, TextAnchor.MiddleRight, text: "0:00");
+        pill.gameObject.AddComponent<SurvivalClock>();
+        pill.gameObject.SetActive(false);
     }
 
     /// <summary>"SafeZone": "Timer" (clock and time left) and "Direction" (arrow and distance, only when outside).</summary>
@@ -117,7 +133,7 @@ public static partial class UIBattlePanelTemplate
         arrow.sprite = HudArt.Get(HudArt.Arrow);
         var zoneIcon = UiKit.Paint(UiKit.Node("Zone", direction.transform, UiKit.Left, new Vector2(44f, 0f), new Vector2(26f, 26f)), new Color(1f, 1f, 1f, 0.85f));
         zoneIcon.sprite = HudArt.Get(HudArt.Zone);
-        UiKit.Label("TxtDistance", direction.transform, UiKit.Right, new Vector2(-14f, 0f), new Vector2(104f, 36f), null, 24, UiPalette.TextLight, TextAnchor.MiddleRight, text: "0 m");
+        UiKit.Label("TxtDistance", direction.transform, UiKit.Right, new Vector2(-14f, 0f), new Vector2(104f, 36f), null, 24, UiPalette.TextLight, TextAnchor.MiddleRight, text: "");
         direction.gameObject.SetActive(false);
         zone.gameObject.AddComponent<SafeZoneIndicator>();
     }

@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
+namespace Throwdown.Game;
+
+/// <summary>
+/// The worded HUD texts, made from the current language table's patterns ("{0} ALIVE") and kept per pattern and
+/// value for the whole process, so battle after battle shows them without making them again. Worlds in different
+/// languages (tests run several side by side) each find their own pattern's texts.
+/// </summary>
+internal static class HudWords
+{
+    public const int MaxMetres = 9999;
+    public const int MaxCounted = 999;
+    public const int MaxLevelTexts = 4096;
+
+    private static readonly ConcurrentDictionary<string, string?[]> s_counted = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<(string pattern, int level, int exp, int need), string> s_levels = new();
+    private static int s_levelCount;
+
+    public static string Metres(int metres) => Counted(LanguageKeys.keyHudMetres, "{0} m", Math.Clamp(metres, 0, MaxMetres), MaxMetres);
+
+    public static string Alive(int n) => Counted(LanguageKeys.keyHudAlive, "{0} ALIVE", n, MaxCounted);
+
+    public static string Kills(int n) => Counted(LanguageKeys.keyHudKills, "{0} KILLS", n, MaxCounted);
+
+    public static string Level(int level, int exp, int need)
+    {
+        var pattern = Pattern(LanguageKeys.keyHudLevel, "Level {0}    {1}/{2}");
+        if (s_levels.TryGetValue((pattern, level, exp, need), out var text)) return text;
+        text = string.Format(CultureInfo.InvariantCulture, pattern, level, exp, need);
+        if (s_levelCount < MaxLevelTexts && s_levels.TryAdd((pattern, level, exp, need), text)) Interlocked.Increment(ref s_levelCount);
+        return text;
+    }
+
+    private static string Counted(string key, string english, int n, int max)
+    {
+        var pattern = Pattern(key, english);
+        if ((uint)n > (uint)max) return string.Format(CultureInfo.InvariantCulture, pattern, n);
+        if (!s_counted.TryGetValue(pattern, out var texts)) texts = s_counted.GetOrAdd(pattern, static (_, size) => new string?[size], max + 1);
+        return texts[n] ??= string.Format(CultureInfo.InvariantCulture, pattern, HudTexts.Number(n));
+    }
+
+    /// <summary>The current language's pattern under <paramref name="key"/>, or the English one when the table lacks it.</summary>
+    private static string Pattern(string key, string english)
+        => LanguageManager.languageDataDic.TryGetValue(key, out var pattern) && pattern.Length > 0 ? pattern : english;
+}
