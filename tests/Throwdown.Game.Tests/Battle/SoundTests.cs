@@ -6,6 +6,7 @@ public class SoundTests
 {
     private static Runtime Start(string? dataFolder = null)
     {
+        SoundLibrary.Music.GetAwaiter().GetResult();
         var rt = Runtime.CreateForTests(1, dataFolder);
         GameContent.Register(rt);
         return rt;
@@ -47,22 +48,45 @@ public class SoundTests
         Assert.False(SoundManager.BgAudioSource!.clip == SoundManager.EffAudio.clip);
     }
 
-    [Fact]
-    public void The_clip_the_music_source_holds_is_not_restarted_even_after_a_stop()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_music_playing_goes_on_and_the_stopped_music_starts_again(bool stopFirst)
     {
         var rt = Start();
         SoundManager.PlayBackground(AppConst.Audio_BattleMusic);
         rt.Step(0.5f);
         var music = SoundManager.BgAudioSource!;
         Assert.True(music.isPlaying && music.loop);
+        if (stopFirst)
+        {
+            SoundManager.StopBackground();
+            Assert.False(music.isPlaying);
+        }
         SoundManager.PlayBackground(AppConst.Audio_BattleMusic);
-        Assert.True(music.time > 0.3f);
-        SoundManager.StopBackground();
-        SoundManager.PlayBackground(AppConst.Audio_BattleMusic);
-        Assert.False(music.isPlaying);
+        Assert.True(music.isPlaying);
+        Assert.Equal(AppConst.Audio_BattleMusic, music.clip!.name);
+        // Playing on keeps its place in the loop; a restart begins at the top.
+        if (stopFirst) Assert.Equal(0f, music.time);
+        else Assert.True(music.time > 0.3f);
         SoundManager.PlayBackground(AppConst.Audio_bgmStr);
         Assert.True(music.isPlaying);
         Assert.Equal(AppConst.Audio_bgmStr, music.clip!.name);
+    }
+
+    [Theory]
+    [InlineData(AppConst.Audio_bgmStr)]
+    [InlineData(AppConst.Audio_BattleMusic)]
+    public void A_music_loop_has_no_step_at_its_seam_larger_than_its_own_rare_steps(string name)
+    {
+        Start();
+        var pcm = SoundManager._DicAudioClipLib[name].pcmFloat!;
+        var steps = new float[pcm.Length - 1];
+        for (var i = 1; i < pcm.Length; i++) steps[i - 1] = MathF.Abs(pcm[i] - pcm[i - 1]);
+        Array.Sort(steps);
+        var rare = steps[(int)(steps.Length * 0.999)];
+        var seam = MathF.Abs(pcm[0] - pcm[^1]);
+        Assert.True(seam <= rare, $"{name}: the seam steps {seam:0.0000}, its 99.9th-percentile step is {rare:0.0000}");
     }
 
     [Fact]

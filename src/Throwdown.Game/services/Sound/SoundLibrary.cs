@@ -4,19 +4,42 @@ namespace Throwdown.Game;
 
 /// <summary>
 /// Every clip of the game, synthesized once per process from the recipes below and shared by every manager:
-/// the button click, throws and hits, pick-ups, the level-up arpeggio, the poison hiss and the two music loops.
+/// the button click, throws and hits, pick-ups, the level-up arpeggio, the poison hiss, the countdown and kill
+/// notices, and the two music loops. The effects are short and made when first asked for; the music takes longer,
+/// so it is composed on a worker thread from <see cref="StartComposing"/> on and joins the manager when done.
 /// </summary>
 public static class SoundLibrary
 {
-    private static readonly Lazy<AudioClip[]> s_clips = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip[]> s_effects = new(BuildEffects, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly object s_musicGate = new();
+    private static Task<AudioClip[]>? s_music;
 
-    /// <summary>The clips, named by the sound names of <see cref="AppConst"/>.</summary>
-    public static AudioClip[] Clips => s_clips.Value;
+    /// <summary>The effect clips, named by the sound names of <see cref="AppConst"/>.</summary>
+    public static AudioClip[] Effects => s_effects.Value;
 
-    private static AudioClip[] Build() => new[]
+    /// <summary>The two music loops, composed off the main thread; started on first use.</summary>
+    public static Task<AudioClip[]> Music
+    {
+        get
+        {
+            lock (s_musicGate) return s_music ??= Task.Run(BuildMusic);
+        }
+    }
+
+    /// <summary>Begins composing the music in the background, so it is ready by the time the menu opens.</summary>
+    public static void StartComposing() => _ = Music;
+
+    /// <summary>Every clip, waiting for the music if it is still being composed.</summary>
+    public static AudioClip[] Clips => Effects.Concat(Music.GetAwaiter().GetResult()).ToArray();
+
+    private static AudioClip[] BuildMusic() => new[]
     {
         Clip(AppConst.Audio_bgmStr, MusicLoops.MenuLoop()),
         Clip(AppConst.Audio_BattleMusic, MusicLoops.BattleLoop()),
+    };
+
+    private static AudioClip[] BuildEffects() => new[]
+    {
         Clip(AppConst.Audio_BtnClick, Click()),
         Clip(AppConst.Audio_Throw, Whoosh()),
         Clip(AppConst.Audio_HitWall, WoodThunk()),

@@ -1,0 +1,46 @@
+using FSM;
+using Throwdown.Engine;
+
+namespace Throwdown.Game.Tests.Flow;
+
+public class MusicFlowTests
+{
+    private static AudioSource Music => SoundManager.BgAudioSource!;
+
+    private static void AssertPlaying(string clip)
+    {
+        Assert.True(Music.isPlaying, "no music while " + clip + " is wanted");
+        Assert.Equal(clip, Music.clip!.name);
+        Assert.True(Music.loop);
+        Assert.Equal(SoundManager.AudioBackgroundVolumns, Music.volume);
+    }
+
+    [Fact]
+    public async Task The_menu_plays_its_tune_a_battle_its_own_and_each_end_stops_it_on_every_visit()
+    {
+        await SoundLibrary.Music;
+        using var world = FlowWorld.Offline();
+        world.StartAtLaunch();
+        await world.StepUntil(StateType.GAME_STATE_MAIN);
+        world.Step();
+        AssertPlaying(AppConst.Audio_bgmStr);
+        var machine = world.Machine!;
+
+        machine.ChangeState(StateType.GAME_STATE_LOADING, new List<object?> { GameStateLoading.LOADING_TYPE_BATTLE, "Finish02" });
+        Assert.False(Music.isPlaying);
+        await world.StepUntil(StateType.GAME_STATE_BATTLE);
+        AssertPlaying(AppConst.Audio_BattleMusic);
+        world.StepSeconds(1f);
+
+        // Play again: the battle music was stopped by the battle's end and the same clip starts again.
+        machine.ChangeState(StateType.GAME_STATE_LOADING, new List<object?> { GameStateLoading.LOADING_TYPE_BATTLE, "Finish02" });
+        Assert.False(Music.isPlaying);
+        await world.StepUntil(StateType.GAME_STATE_BATTLE);
+        AssertPlaying(AppConst.Audio_BattleMusic);
+
+        machine.ChangeState(StateType.GAME_STATE_LOADING, new List<object?> { GameStateLoading.LOADING_TYPE_LOGIN, SceneLoadManager.strMain });
+        Assert.False(Music.isPlaying);
+        await world.StepUntil(StateType.GAME_STATE_MAIN);
+        AssertPlaying(AppConst.Audio_bgmStr);
+    }
+}
