@@ -1,4 +1,5 @@
 using Throwdown.Engine;
+using Throwdown.Tests.Shared.Audio;
 
 namespace Throwdown.Game.Tests.Battle;
 
@@ -12,11 +13,36 @@ public class SoundTests
         return rt;
     }
 
-    public static TheoryData<string> SoundNames() => new()
+    private static readonly string[] Names =
     {
         AppConst.Audio_bgmStr, AppConst.Audio_BattleMusic, AppConst.Audio_BtnClick, AppConst.Audio_Throw, AppConst.Audio_HitWall,
         AppConst.Audio_HitPlayer, AppConst.Audio_GetExp, AppConst.Audio_GetCoin, AppConst.Audio_LevelUp, AppConst.Audio_Poison,
+        AppConst.Audio_CountTick, AppConst.Audio_CountFight, AppConst.Audio_Kill, AppConst.Audio_MultiKill,
     };
+
+    public static TheoryData<string> SoundNames() => new(Names);
+
+    /// <summary>
+    /// Two sounds a player must tell apart put at least this share of their energy in different frequency bands
+    /// (total-variation distance of their 32-band profiles).
+    /// </summary>
+    private const double MinSpectralDistance = 0.2;
+
+    [Fact]
+    public void Every_pair_of_named_clips_spreads_its_energy_over_different_bands()
+    {
+        Start();
+        var names = Names;
+        var profiles = names.ToDictionary(n => n, n => Spectrum.BandProfile(SoundManager._DicAudioClipLib[n].pcmFloat!, SoundSynth.SampleRate));
+        var tooClose = new List<string>();
+        for (var i = 0; i < names.Length; i++)
+        for (var j = i + 1; j < names.Length; j++)
+        {
+            var d = Spectrum.Distance(profiles[names[i]], profiles[names[j]]);
+            if (d < MinSpectralDistance) tooClose.Add($"{names[i]}/{names[j]} {d:0.000}");
+        }
+        Assert.True(tooClose.Count == 0, "sounds alike: " + string.Join(", ", tooClose));
+    }
 
     [Theory]
     [MemberData(nameof(SoundNames))]

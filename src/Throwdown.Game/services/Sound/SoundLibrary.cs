@@ -48,6 +48,10 @@ public static class SoundLibrary
         Clip(AppConst.Audio_GetCoin, CoinChime()),
         Clip(AppConst.Audio_LevelUp, LevelUpArpeggio()),
         Clip(AppConst.Audio_Poison, PoisonHiss()),
+        Clip(AppConst.Audio_CountTick, CountTick()),
+        Clip(AppConst.Audio_CountFight, CountFight()),
+        Clip(AppConst.Audio_Kill, KillSting()),
+        Clip(AppConst.Audio_MultiKill, MultiKillFanfare()),
     };
 
     private static AudioClip Clip(string name, float[] samples) => AudioClip.Create(name, samples, 1, SoundSynth.SampleRate);
@@ -128,5 +132,50 @@ public static class SoundLibrary
         for (var i = 0; i < 5; i++)
             s.Tone(0.05f + i * 0.15f, 0.08f, 140f + i * 23f, 0.18f, Wave.Sine, attack: 0.01f, decay: 0.06f, sustain: 0.2f, release: 0.05f, endFreq: 260f + i * 30f);
         return s.Finish();
+    }
+
+    /// <summary>3, 2, 1: a plain round beep, like a starting clock.</summary>
+    private static float[] CountTick()
+    {
+        var s = new SoundSynth(0.22f);
+        s.Tone(0f, 0.12f, SoundSynth.Note(74), 0.45f, Wave.Sine, attack: 0.003f, decay: 0.04f, sustain: 0.8f, release: 0.08f);
+        s.Tone(0f, 0.12f, SoundSynth.Note(62), 0.08f, Wave.Sine, attack: 0.003f, decay: 0.04f, sustain: 0.6f, release: 0.06f);
+        return s.Finish();
+    }
+
+    /// <summary>Fight: a bright major chord over a drum hit, longer and higher than the beeps before it.</summary>
+    private static float[] CountFight()
+    {
+        var s = new SoundSynth(0.8f);
+        foreach (var n in new[] { 72, 76, 79, 84 })
+            s.Tone(0f, 0.35f, SoundSynth.Note(n), 0.12f, Wave.Saw, attack: 0.005f, decay: 0.1f, sustain: 0.6f, release: 0.3f, cutoff: 4200f, vibrato: 0.004f);
+        s.Tone(0f, 0.03f, 110f, 0.6f, Wave.Sine, attack: 0.001f, decay: 0.18f, sustain: 0f, release: 0.1f, endFreq: 50f);
+        s.Noise(0f, 0.05f, 0.35f, 1500f, 9000f, attack: 0.001f, decay: 0.2f, sustain: 0.1f, release: 0.2f);
+        return s.Finish(1.1f);
+    }
+
+    /// <summary>The user's kill: a punchy low hit under two quick rising square notes.</summary>
+    private static float[] KillSting()
+    {
+        var s = new SoundSynth(0.45f);
+        s.Tone(0f, 0.03f, 90f, 0.7f, Wave.Sine, attack: 0.001f, decay: 0.14f, sustain: 0f, release: 0.08f, endFreq: 45f);
+        s.Tone(0.01f, 0.07f, SoundSynth.Note(67), 0.22f, Wave.Square, attack: 0.002f, decay: 0.05f, sustain: 0.5f, release: 0.04f, cutoff: 3000f);
+        s.Tone(0.09f, 0.12f, SoundSynth.Note(74), 0.22f, Wave.Square, attack: 0.002f, decay: 0.06f, sustain: 0.5f, release: 0.15f, cutoff: 3000f);
+        return s.Finish(1.1f);
+    }
+
+    /// <summary>Two or more kills in a row: a rising saw fanfare that holds its last note.</summary>
+    private static float[] MultiKillFanfare()
+    {
+        var s = new SoundSynth(0.9f);
+        int[] notes = { 62, 66, 69, 74 };
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var last = i == notes.Length - 1;
+            s.Tone(i * 0.09f, last ? 0.3f : 0.08f, SoundSynth.Note(notes[i]), 0.2f, Wave.Saw, attack: 0.004f, decay: 0.05f, sustain: 0.7f,
+                release: last ? 0.25f : 0.04f, cutoff: 2500f, vibrato: last ? 0.01f : 0f);
+            s.Tone(i * 0.09f, 0.03f, 70f, 0.25f, Wave.Sine, attack: 0.001f, decay: 0.06f, sustain: 0f, release: 0.04f, endFreq: 40f);
+        }
+        return s.Finish(1.1f);
     }
 }
