@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Throwdown.Engine;
 using static Raylib_cs.Raylib;
@@ -8,11 +10,16 @@ namespace Throwdown.Desktop;
 /// Plays the engine's audio sources through raylib. Each clip becomes one sound (made once, from an in-memory WAV);
 /// each source plays through its own alias of it so sources keep their own volume, and one-shots take turns on a few
 /// aliases per clip. Looping clips are restarted when they end. Without a sound device everything stays silent and
-/// the log says so once.
+/// the log says so once. The whole mix passes a <see cref="MasterLimiter"/> on raylib's audio thread.
 /// </summary>
-internal sealed class AudioOutput : IAudioBackend, IDisposable
+internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
 {
     private const int OneShotVoices = 4;
+
+    // raylib mixes in 32-bit floats, two channels; the rate only sets how fast the limiter recovers.
+    private const int MixChannels = 2;
+    private const int MixRate = 44100;
+    private static readonly MasterLimiter s_limiter = new(MixRate);
 
     private sealed class Voices
     {
@@ -45,8 +52,13 @@ internal sealed class AudioOutput : IAudioBackend, IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         var ready = IsAudioDeviceReady();
         if (!ready) log("no sound device: the game runs silent");
+        else AttachAudioMixedProcessor(&LimitMix);
         return new AudioOutput(ready);
     }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames)
+        => s_limiter.Process(new Span<float>(buffer, checked((int)frames * MixChannels)), MixChannels);
 
     public void Play(AudioSource source)
     {
@@ -168,6 +180,7 @@ internal sealed class AudioOutput : IAudioBackend, IDisposable
         }
         _channels.Clear();
         _clips.Clear();
+        DetachAudioMixedProcessor(&LimitMix);
         CloseAudioDevice();
     }
 }
