@@ -39,6 +39,10 @@ internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
     private readonly Dictionary<AudioSource, Channel> _channels = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
 
+    // THROWDOWN_SOUND_LOG=1 prints "sound: NAME" as each clip starts, so a recording of the output can be lined up
+    // with what the game meant to play.
+    private readonly bool _logSounds = Environment.GetEnvironmentVariable("THROWDOWN_SOUND_LOG") == "1";
+
     private AudioOutput(bool ready) => Ready = ready;
 
     public bool Ready { get; }
@@ -74,6 +78,7 @@ internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
         SetSoundVolume(channel.alias, source.effectiveVolume);
         SetSoundPitch(channel.alias, Math.Max(0.01f, source.pitch));
         PlaySound(channel.alias);
+        if (_logSounds) Console.Out.WriteLine("sound: " + source.clip.name);
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
