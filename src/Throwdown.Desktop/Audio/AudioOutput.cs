@@ -10,7 +10,7 @@ namespace Throwdown.Desktop;
 /// Plays the engine's audio sources through raylib. Each clip becomes one sound (made once, from an in-memory WAV);
 /// each source plays through its own alias of it so sources keep their own volume, and one-shots take turns on a few
 /// aliases per clip. Looping clips are restarted when they end. Without a sound device everything stays silent and
-/// the log says so once. The whole mix passes a <see cref="MasterLimiter"/> on raylib's audio thread.
+/// the log says so once. The music streams instead (<see cref="LoopStreams"/>), so its loop has no seam. The whole mix passes a <see cref="MasterLimiter"/> on raylib's audio thread.
 /// </summary>
 internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
 {
@@ -38,6 +38,7 @@ internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, Voices> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Channel> _channels = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
+    private readonly LoopStreams _loops = new();
 
     // THROWDOWN_SOUND_LOG=1 prints "sound: NAME" as each clip starts, so a recording of the output can be lined up
     // with what the game meant to play.
@@ -67,6 +68,14 @@ internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
     public void Play(AudioSource source)
     {
         if (!Ready || source.clip == null) return;
+        if (_logSounds) Console.Out.WriteLine("sound: " + source.clip.name);
+        if (LoopStreams.Streams(source))
+        {
+            StopChannel(source);
+            _loops.Play(source);
+            return;
+        }
+        _loops.Stop(source);
         var channel = ChannelOf(source);
         if (channel.clip != source.clip)
         {
@@ -78,7 +87,6 @@ internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
         SetSoundVolume(channel.alias, source.effectiveVolume);
         SetSoundPitch(channel.alias, Math.Max(0.01f, source.pitch));
         PlaySound(channel.alias);
-        if (_logSounds) Console.Out.WriteLine("sound: " + source.clip.name);
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
@@ -96,13 +104,21 @@ internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
 
     public void Stop(AudioSource source)
     {
-        if (!Ready || !_channels.TryGetValue(source, out var c) || c.clip == null) return;
+        if (!Ready) return;
+        _loops.Stop(source);
+        StopChannel(source);
+    }
+
+    private void StopChannel(AudioSource source)
+    {
+        if (!_channels.TryGetValue(source, out var c) || c.clip == null) return;
         StopSound(c.alias);
         c.paused = false;
     }
 
     public void Pause(AudioSource source)
     {
+        if (Ready) _loops.Pause(source);
         if (!Ready || !_channels.TryGetValue(source, out var c) || c.clip == null) return;
         PauseSound(c.alias);
         c.paused = true;
@@ -110,6 +126,7 @@ internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
 
     public void UnPause(AudioSource source)
     {
+        if (Ready) _loops.UnPause(source);
         if (!Ready || !_channels.TryGetValue(source, out var c) || c.clip == null) return;
         ResumeSound(c.alias);
         c.paused = false;
@@ -117,17 +134,20 @@ internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
 
     public void SetVolume(AudioSource source)
     {
+        if (Ready) _loops.SetVolume(source);
         if (Ready && _channels.TryGetValue(source, out var c) && c.clip != null) SetSoundVolume(c.alias, source.effectiveVolume);
     }
 
     public void SetPitch(AudioSource source)
     {
+        if (Ready) _loops.SetPitch(source);
         if (Ready && _channels.TryGetValue(source, out var c) && c.clip != null) SetSoundPitch(c.alias, Math.Max(0.01f, source.pitch));
     }
 
     public void Update(float unscaledDeltaTime)
     {
         if (!Ready) return;
+        _loops.Update();
         _gone.Clear();
         foreach (var (source, c) in _channels)
         {
@@ -185,6 +205,7 @@ internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
         }
         _channels.Clear();
         _clips.Clear();
+        _loops.Dispose();
         DetachAudioMixedProcessor(&LimitMix);
         CloseAudioDevice();
     }

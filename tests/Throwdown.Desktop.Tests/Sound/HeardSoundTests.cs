@@ -22,6 +22,9 @@ public class HeardSoundTests
         Skip.If(NullSink.Unavailable != null, NullSink.Unavailable);
     }
 
+    private static double BattleLoopSeconds()
+        => Game.SoundLibrary.Music.GetAwaiter().GetResult().First(c => c.name == Game.AppConst.Audio_BattleMusic).length;
+
     private static SoundRun Battle(float music, float effects, int leaveAfter)
     {
         var shots = Directory.CreateTempSubdirectory("throwdown-sound-shots").FullName;
@@ -80,6 +83,30 @@ public class HeardSoundTests
             Assert.True(levels.Rms[w] < Silent, $"sound between effects at {t - start:0.00} s: RMS {levels.Rms[w]:0.0000}");
         }
         Assert.True(quiet >= 100, $"only {quiet} windows between effects to listen to");
+    }
+
+    [SkippableFact]
+    public void With_the_effects_off_the_battle_music_comes_round_its_loop_without_a_drop_out()
+    {
+        SkipWithoutSound();
+        var run = Battle(1f, 0f, 20);
+        var start = run.When("sound: GameMsc");
+        var end = run.When("stage: battle-over");
+        Assert.True(end > start + 16, "the battle was too short to pass two seams of its loop");
+        // The loop never rests, so silence where it comes round is its seam played as a gap. Only the seams are
+        // looked at: a machine under load may drop a few milliseconds anywhere, which is not the game's doing.
+        var loop = BattleLoopSeconds();
+        var gaps = new List<string>();
+        for (var seam = start + loop; seam + 0.2 < end; seam += loop)
+        {
+            var current = 0;
+            for (var i = (int)((seam - 0.2) * run.Rate); i < (int)((seam + 0.2) * run.Rate); i++)
+            {
+                current = MathF.Abs(run.Samples[i]) < 0.001f ? current + 1 : 0;
+                if (current == run.Rate / 200) gaps.Add($"{i / (double)run.Rate - start:0.00} s");
+            }
+        }
+        Assert.True(gaps.Count == 0, "the music dropped out for 5 ms or more at " + string.Join(", ", gaps));
     }
 
     [SkippableFact]
