@@ -5,6 +5,8 @@ namespace Throwdown.Game.Tests.Flow;
 
 public class MusicFlowTests
 {
+    private const float StoredVolume = 0.4f;
+
     private static AudioSource Music => SoundManager.BgAudioSource!;
 
     private static void AssertPlaying(string clip)
@@ -12,14 +14,17 @@ public class MusicFlowTests
         Assert.True(Music.isPlaying, "no music while " + clip + " is wanted");
         Assert.Equal(clip, Music.clip!.name);
         Assert.True(Music.loop);
-        Assert.Equal(SoundManager.AudioBackgroundVolumns, Music.volume);
+        Assert.Equal(StoredVolume, Music.volume);
     }
 
     [Fact]
     public async Task The_menu_plays_its_tune_a_battle_its_own_and_each_end_stops_it_on_every_visit()
     {
         await SoundLibrary.Music;
-        using var world = FlowWorld.Offline();
+        // The music volume the settings page left last time.
+        var data = Directory.CreateTempSubdirectory("throwdown-music").FullName;
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"floats\":{\"AudioBackgroundVolumns\":0.4}}");
+        using var world = FlowWorld.Offline(data);
         world.StartAtLaunch();
         await world.StepUntil(StateType.GAME_STATE_MAIN);
         world.Step();
