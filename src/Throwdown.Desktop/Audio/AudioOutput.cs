@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Throwdown.Engine;
 using static Raylib_cs.Raylib;
@@ -8,11 +10,16 @@ namespace Throwdown.Desktop;
 /// Plays the engine's audio sources through raylib. Each clip becomes one sound (made once, from an in-memory WAV);
 /// each source plays through its own alias of it so sources keep their own volume, and one-shots take turns on a few
 /// aliases per clip. Looping clips are restarted when they end. Without a sound device everything stays silent and
-/// the log says so once.
+/// the log says so once. The music streams instead (<see cref="LoopStreams"/>), so its loop has no seam. The whole mix passes a <see cref="MasterLimiter"/> on raylib's audio thread.
 /// </summary>
-internal sealed class AudioOutput : IAudioBackend, IDisposable
+internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
 {
     private const int OneShotVoices = 4;
+
+    // raylib mixes in 32-bit floats, two channels; the rate only sets how fast the limiter recovers.
+    private const int MixChannels = 2;
+    private const int MixRate = 44100;
+    private static readonly MasterLimiter s_limiter = new(MixRate);
 
     private sealed class Voices
     {
@@ -31,6 +38,11 @@ internal sealed class AudioOutput : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, Voices> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Channel> _channels = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
+    private readonly LoopStreams _loops = new();
+
+    // THROWDOWN_SOUND_LOG=1 prints "sound: NAME" as each clip starts, so a recording of the output can be lined up
+    // with what the game meant to play.
+    private readonly bool _logSounds = Environment.GetEnvironmentVariable("THROWDOWN_SOUND_LOG") == "1";
 
     private AudioOutput(bool ready) => Ready = ready;
 
@@ -45,12 +57,25 @@ internal sealed class AudioOutput : IAudioBackend, IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         var ready = IsAudioDeviceReady();
         if (!ready) log("no sound device: the game runs silent");
+        else AttachAudioMixedProcessor(&LimitMix);
         return new AudioOutput(ready);
     }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames)
+        => s_limiter.Process(new Span<float>(buffer, checked((int)frames * MixChannels)), MixChannels);
 
     public void Play(AudioSource source)
     {
         if (!Ready || source.clip == null) return;
+        if (_logSounds) Console.Out.WriteLine("sound: " + source.clip.name);
+        if (LoopStreams.Streams(source))
+        {
+            StopChannel(source);
+            _loops.Play(source);
+            return;
+        }
+        _loops.Stop(source);
         var channel = ChannelOf(source);
         if (channel.clip != source.clip)
         {
@@ -79,13 +104,21 @@ internal sealed class AudioOutput : IAudioBackend, IDisposable
 
     public void Stop(AudioSource source)
     {
-        if (!Ready || !_channels.TryGetValue(source, out var c) || c.clip == null) return;
+        if (!Ready) return;
+        _loops.Stop(source);
+        StopChannel(source);
+    }
+
+    private void StopChannel(AudioSource source)
+    {
+        if (!_channels.TryGetValue(source, out var c) || c.clip == null) return;
         StopSound(c.alias);
         c.paused = false;
     }
 
     public void Pause(AudioSource source)
     {
+        if (Ready) _loops.Pause(source);
         if (!Ready || !_channels.TryGetValue(source, out var c) || c.clip == null) return;
         PauseSound(c.alias);
         c.paused = true;
@@ -93,6 +126,7 @@ internal sealed class AudioOutput : IAudioBackend, IDisposable
 
     public void UnPause(AudioSource source)
     {
+        if (Ready) _loops.UnPause(source);
         if (!Ready || !_channels.TryGetValue(source, out var c) || c.clip == null) return;
         ResumeSound(c.alias);
         c.paused = false;
@@ -100,17 +134,20 @@ internal sealed class AudioOutput : IAudioBackend, IDisposable
 
     public void SetVolume(AudioSource source)
     {
+        if (Ready) _loops.SetVolume(source);
         if (Ready && _channels.TryGetValue(source, out var c) && c.clip != null) SetSoundVolume(c.alias, source.effectiveVolume);
     }
 
     public void SetPitch(AudioSource source)
     {
+        if (Ready) _loops.SetPitch(source);
         if (Ready && _channels.TryGetValue(source, out var c) && c.clip != null) SetSoundPitch(c.alias, Math.Max(0.01f, source.pitch));
     }
 
     public void Update(float unscaledDeltaTime)
     {
         if (!Ready) return;
+        _loops.Update();
         _gone.Clear();
         foreach (var (source, c) in _channels)
         {
@@ -168,6 +205,8 @@ internal sealed class AudioOutput : IAudioBackend, IDisposable
         }
         _channels.Clear();
         _clips.Clear();
+        _loops.Dispose();
+        DetachAudioMixedProcessor(&LimitMix);
         CloseAudioDevice();
     }
 }

@@ -43,7 +43,7 @@ internal sealed class BattleAssets
 
     public AudioClip? Clip(string name)
     {
-        foreach (var clip in SoundLibrary.Clips) if (clip.name == name) return clip;
+        foreach (var clip in SoundLibrary.Effects) if (clip.name == name) return clip;
         return null;
     }
 

@@ -30,6 +30,10 @@ public static partial class AppConst
     public const string Audio_GetCoin = "GetCoin";
     public const string Audio_LevelUp = "LevelUp";
     public const string Audio_Poison = "Poison";
+    public const string Audio_CountTick = "CountTick";
+    public const string Audio_CountFight = "CountFight";
+    public const string Audio_Kill = "Kill";
+    public const string Audio_MultiKill = "MultiKill";
 
     public const string Poison_Killer_ID = "PoisonCircle";
     public const int Poison_Weapon_ID = -1;

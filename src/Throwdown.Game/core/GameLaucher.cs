@@ -27,6 +27,8 @@ public class GameLaucher : Behaviour
         if (instance != null) return;
         DontDestroyOnLoad(gameObject);
         instance = this;
+        // The music is composed on a worker while the tables load and the login runs.
+        SoundLibrary.StartComposing();
 
         InitLocalisationAndConfig();
         // From here on the player is told in the window when stored data was unreadable or cannot be saved.

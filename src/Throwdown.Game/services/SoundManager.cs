@@ -5,7 +5,8 @@ namespace Throwdown.Game;
 /// <summary>
 /// The game's sounds through two sources: looping background music and one effect source, so a new effect cuts
 /// off the one playing. Clips are played by name. Both volumes are kept in the preference store across restarts;
-/// a volume never stored plays at full volume.
+/// a volume never stored plays at full volume. The music loops join the clip list when their composition is done;
+/// music asked for before then starts as soon as it is.
 /// </summary>
 public class SoundManager : Behaviour
 {
@@ -19,6 +20,8 @@ public class SoundManager : Behaviour
     private AudioSource[] _sources = Array.Empty<AudioSource>();
     private float _bgVolume = 1f;
     private float _effectVolume = 1f;
+    private bool _musicJoined;
+    private string? _musicWanted;
 
     private static SoundManager? Current
     {
@@ -38,16 +41,16 @@ public class SoundManager : Behaviour
             var current = Current;
             if (current != null) return current;
             var go = new GameObject("SoundManager");
-            // The music source starts with the menu loop, as the launch scene's sound object would.
+            SoundLibrary.StartComposing();
+            // The states start the music they want; the source waits silent until then.
             var music = go.AddComponent<AudioSource>();
-            music.clip = FindIn(SoundLibrary.Clips, AppConst.Audio_bgmStr);
-            music.playOnAwake = true;
+            music.playOnAwake = false;
             music.loop = true;
             var effects = go.AddComponent<AudioSource>();
             effects.playOnAwake = false;
             go.SetActive(false);
             current = go.AddComponent<SoundManager>();
-            current.AudioClipArray = SoundLibrary.Clips;
+            current.AudioClipArray = SoundLibrary.Effects;
             go.SetActive(true);
             return current;
         }
@@ -64,16 +67,42 @@ public class SoundManager : Behaviour
     {
         Current = this;
         DontDestroyOnLoad(gameObject);
-        foreach (var clip in AudioClipArray)
-        {
-            if (clip == null) continue;
-            if (!_clips.TryAdd(clip.name, clip)) Debug.LogError("[AudioManager] two clips are named " + clip.name);
-        }
+        Register(AudioClipArray);
+        JoinMusicIfComposed();
         _sources = gameObject.GetComponents<AudioSource>();
         _bgVolume = StoredVolume(BgVolumeKey);
         _effectVolume = StoredVolume(EffectVolumeKey);
         if (_sources.Length > 0) _sources[0].volume = _bgVolume;
         if (_sources.Length > 1) _sources[1].volume = _effectVolume;
+    }
+
+    public override void Update() => JoinMusicIfComposed();
+
+    private void Register(AudioClip[] clips)
+    {
+        foreach (var clip in clips)
+        {
+            if (clip == null) continue;
+            if (!_clips.TryAdd(clip.name, clip)) Debug.LogError("[AudioManager] two clips are named " + clip.name);
+        }
+    }
+
+    /// <summary>Adds the music loops once they are composed, and starts the music asked for while they were not.</summary>
+    private void JoinMusicIfComposed()
+    {
+        if (_musicJoined) return;
+        var music = SoundLibrary.Music;
+        if (!music.IsCompleted) return;
+        _musicJoined = true;
+        if (!music.IsCompletedSuccessfully)
+        {
+            Debug.LogError("[AudioManager] the music could not be composed: " + music.Exception?.GetBaseException().Message);
+            return;
+        }
+        Register(music.Result);
+        var wanted = _musicWanted;
+        _musicWanted = null;
+        if (wanted != null) PlayBackground(wanted);
     }
 
     private static float StoredVolume(string key)
@@ -83,12 +112,6 @@ public class SoundManager : Behaviour
         return v >= 0f && float.IsFinite(v) ? Math.Min(v, 1f) : 1f;
     }
 
-    private static AudioClip? FindIn(AudioClip[] clips, string name)
-    {
-        foreach (var clip in clips) if (clip != null && clip.name == name) return clip;
-        return null;
-    }
-
     private static AudioClip? Find(string name)
     {
         if (Instance._clips.TryGetValue(name, out var clip)) return clip;
@@ -96,10 +119,14 @@ public class SoundManager : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// Plays music, looping. The clip the source already plays goes on undisturbed; a stopped source holding it
+    /// starts it again, since the states' ends stop the music and the next visit must hear it.
+    /// </summary>
     public static void PlayBackground(AudioClip? audioClip)
     {
         var source = BgAudioSource;
-        if (source == null || (audioClip != null && source.clip == audioClip)) return;
+        if (source == null || (audioClip != null && source.clip == audioClip && source.isPlaying)) return;
         source.volume = Instance._bgVolume;
         if (audioClip == null)
         {
@@ -118,12 +145,19 @@ public class SoundManager : Behaviour
             DebugHelper.LogWarning("[AudioManager/PlayBackground()] strAudioName==null !");
             return;
         }
+        var m = Instance;
+        if (!m._musicJoined && !m._clips.ContainsKey(strAudioName))
+        {
+            m._musicWanted = strAudioName;
+            return;
+        }
         var clip = Find(strAudioName);
         if (clip != null) PlayBackground(clip);
     }
 
     public static void StopBackground()
     {
+        Instance._musicWanted = null;
         var source = BgAudioSource;
         if (source != null && source.isPlaying) source.Stop();
     }

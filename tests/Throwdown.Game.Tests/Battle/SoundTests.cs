@@ -1,4 +1,5 @@
 using Throwdown.Engine;
+using Throwdown.Tests.Shared.Audio;
 
 namespace Throwdown.Game.Tests.Battle;
 
@@ -6,16 +7,42 @@ public class SoundTests
 {
     private static Runtime Start(string? dataFolder = null)
     {
+        SoundLibrary.Music.GetAwaiter().GetResult();
         var rt = Runtime.CreateForTests(1, dataFolder);
         GameContent.Register(rt);
         return rt;
     }
 
-    public static TheoryData<string> SoundNames() => new()
+    private static readonly string[] Names =
     {
         AppConst.Audio_bgmStr, AppConst.Audio_BattleMusic, AppConst.Audio_BtnClick, AppConst.Audio_Throw, AppConst.Audio_HitWall,
         AppConst.Audio_HitPlayer, AppConst.Audio_GetExp, AppConst.Audio_GetCoin, AppConst.Audio_LevelUp, AppConst.Audio_Poison,
+        AppConst.Audio_CountTick, AppConst.Audio_CountFight, AppConst.Audio_Kill, AppConst.Audio_MultiKill,
     };
+
+    public static TheoryData<string> SoundNames() => new(Names);
+
+    /// <summary>
+    /// Two sounds a player must tell apart put at least this share of their energy in different frequency bands
+    /// (total-variation distance of their 32-band profiles).
+    /// </summary>
+    private const double MinSpectralDistance = 0.2;
+
+    [Fact]
+    public void Every_pair_of_named_clips_spreads_its_energy_over_different_bands()
+    {
+        Start();
+        var names = Names;
+        var profiles = names.ToDictionary(n => n, n => Spectrum.BandProfile(SoundManager._DicAudioClipLib[n].pcmFloat!, SoundSynth.SampleRate));
+        var tooClose = new List<string>();
+        for (var i = 0; i < names.Length; i++)
+        for (var j = i + 1; j < names.Length; j++)
+        {
+            var d = Spectrum.Distance(profiles[names[i]], profiles[names[j]]);
+            if (d < MinSpectralDistance) tooClose.Add($"{names[i]}/{names[j]} {d:0.000}");
+        }
+        Assert.True(tooClose.Count == 0, "sounds alike: " + string.Join(", ", tooClose));
+    }
 
     [Theory]
     [MemberData(nameof(SoundNames))]
@@ -47,22 +74,45 @@ public class SoundTests
         Assert.False(SoundManager.BgAudioSource!.clip == SoundManager.EffAudio.clip);
     }
 
-    [Fact]
-    public void The_clip_the_music_source_holds_is_not_restarted_even_after_a_stop()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_music_playing_goes_on_and_the_stopped_music_starts_again(bool stopFirst)
     {
         var rt = Start();
         SoundManager.PlayBackground(AppConst.Audio_BattleMusic);
         rt.Step(0.5f);
         var music = SoundManager.BgAudioSource!;
         Assert.True(music.isPlaying && music.loop);
+        if (stopFirst)
+        {
+            SoundManager.StopBackground();
+            Assert.False(music.isPlaying);
+        }
         SoundManager.PlayBackground(AppConst.Audio_BattleMusic);
-        Assert.True(music.time > 0.3f);
-        SoundManager.StopBackground();
-        SoundManager.PlayBackground(AppConst.Audio_BattleMusic);
-        Assert.False(music.isPlaying);
+        Assert.True(music.isPlaying);
+        Assert.Equal(AppConst.Audio_BattleMusic, music.clip!.name);
+        // Playing on keeps its place in the loop; a restart begins at the top.
+        if (stopFirst) Assert.Equal(0f, music.time);
+        else Assert.True(music.time > 0.3f);
         SoundManager.PlayBackground(AppConst.Audio_bgmStr);
         Assert.True(music.isPlaying);
         Assert.Equal(AppConst.Audio_bgmStr, music.clip!.name);
+    }
+
+    [Theory]
+    [InlineData(AppConst.Audio_bgmStr)]
+    [InlineData(AppConst.Audio_BattleMusic)]
+    public void A_music_loop_has_no_step_at_its_seam_larger_than_its_own_rare_steps(string name)
+    {
+        Start();
+        var pcm = SoundManager._DicAudioClipLib[name].pcmFloat!;
+        var steps = new float[pcm.Length - 1];
+        for (var i = 1; i < pcm.Length; i++) steps[i - 1] = MathF.Abs(pcm[i] - pcm[i - 1]);
+        Array.Sort(steps);
+        var rare = steps[(int)(steps.Length * 0.999)];
+        var seam = MathF.Abs(pcm[0] - pcm[^1]);
+        Assert.True(seam <= rare, $"{name}: the seam steps {seam:0.0000}, its 99.9th-percentile step is {rare:0.0000}");
     }
 
     [Fact]

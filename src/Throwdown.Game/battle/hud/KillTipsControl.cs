@@ -5,7 +5,8 @@ namespace Throwdown.Game;
 
 /// <summary>
 /// The multi-kill tips: two to five kills by the user, each within 10 seconds of the one before, show the tip for
-/// the count for a moment. The same victim reported again within 3 seconds is one kill.
+/// the count for a moment. The same victim reported again within 3 seconds is one kill. Every kill by the user sounds
+/// its sting, a kill in a row the fanfare.
 /// </summary>
 public class KillTipsControl : Behaviour, DelayedCalls.ITarget
 {
@@ -71,6 +72,8 @@ public class KillTipsControl : Behaviour, DelayedCalls.ITarget
         lastKill = killed;
         countKillNum = now - lastKillTime > Kill_Count_Interval ? 1 : countKillNum + 1;
         lastKillTime = now;
+        // The one place that counts the user's kills picks the sound, so a kill in a row is not cut off by the plain one.
+        SoundManager.PlayEffAudio(countKillNum < 2 ? AppConst.Audio_Kill : AppConst.Audio_MultiKill);
         if (countKillNum < 2)
         {
             gameObject.SetActive(false);

@@ -41,17 +41,18 @@ public partial class UIBattlePanel
         ResetCount();
         panelCount.SetActive(true);
         imgCount3.SetActive(true);
+        SoundManager.PlayEffAudio(AppConst.Audio_CountTick);
         MapItemGenerator.Instance.SetPlayerActive(false);
 
         GameObject three = imgCount3, two = imgCount2, one = imgCount1, fight = imgCountFight;
         var fightGraphic = fight.GetComponent<Graphic>();
         var seq = DOTween.Sequence().SetTarget(this);
         seq.Append(three.transform.DOScale(1f, RoyaleSingleCountTime));
-        seq.AppendCallback(() => { three.SetActive(false); two.SetActive(true); });
+        seq.AppendCallback(() => { three.SetActive(false); two.SetActive(true); SoundManager.PlayEffAudio(AppConst.Audio_CountTick); });
         seq.Append(two.transform.DOScale(1f, RoyaleSingleCountTime));
-        seq.AppendCallback(() => { two.SetActive(false); one.SetActive(true); });
+        seq.AppendCallback(() => { two.SetActive(false); one.SetActive(true); SoundManager.PlayEffAudio(AppConst.Audio_CountTick); });
         seq.Append(one.transform.DOScale(1f, RoyaleSingleCountTime));
-        seq.AppendCallback(() => { one.SetActive(false); fight.SetActive(true); });
+        seq.AppendCallback(() => { one.SetActive(false); fight.SetActive(true); SoundManager.PlayEffAudio(AppConst.Audio_CountFight); });
         seq.Append(fight.transform.DOScale(1f, FightScaleTime));
         if (fightGraphic != null)
             seq.Append(DOTween.ToAlpha(() => fightGraphic.color, c => SetFightAlpha(fight, c.a), FightFadeAlpha, FightFadeTime));

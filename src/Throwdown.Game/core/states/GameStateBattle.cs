@@ -46,6 +46,7 @@ public class GameStateBattle : StateBase
         }
 
         UIManager.Show(UIManager.strUIBattlePanel, false);
+        SoundManager.PlayBackground(AppConst.Audio_BattleMusic);
         TaskInfoController.Instance.BeginBattle();
 
         var count = PlayerPrefsManager.GetInt(PlayerPrefsManager.BATTLE_COUNT, 0) + 1;

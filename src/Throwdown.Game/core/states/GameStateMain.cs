@@ -12,6 +12,7 @@ public class GameStateMain : StateBase
         UIManager.Show(UIManager.strUIMain, true);
         UIManager.GetUI(UIManager.strUIMain)?.GetComponent<UIMain>()?.UpdateInfo();
         CameraManager.instance.SwitchOffBackGroundCamera(true);
+        SoundManager.PlayBackground(AppConst.Audio_bgmStr);
     }
 
     public override void StateEnd(float currentStateTime) => SoundManager.StopBackground();

@@ -1,0 +1,127 @@
+namespace Throwdown.Desktop.Tests.Sound;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class HeardSoundCollection
+{
+    public const string Name = "heard sound";
+}
+
+/// <summary>
+/// The game's sound as a player hears it: the real window under Xvfb playing through a real sound server into a
+/// null sink, recorded from the sink's monitor and measured. One at a time, so runs do not starve each other.
+/// </summary>
+[Collection(HeardSoundCollection.Name)]
+public class HeardSoundTests
+{
+    private const float Audible = 0.02f;
+    private const float Silent = 0.002f;
+
+    private static void SkipWithoutSound()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
+        Skip.If(NullSink.Unavailable != null, NullSink.Unavailable);
+    }
+
+    private static double BattleLoopSeconds()
+        => Game.SoundLibrary.Music.GetAwaiter().GetResult().First(c => c.name == Game.AppConst.Audio_BattleMusic).length;
+
+    private static SoundRun Battle(float music, float effects, int leaveAfter)
+    {
+        var shots = Directory.CreateTempSubdirectory("throwdown-sound-shots").FullName;
+        return SoundRun.Play(music, effects, "stage: main", 3, TimeSpan.FromMinutes(3),
+            "--scene", "Finish02", "--autopilot", "--autopilot-leave-after", leaveAfter.ToString(), "--shots", shots);
+    }
+
+    [SkippableFact]
+    public void A_battle_and_the_hub_after_it_have_music_and_the_mix_stays_below_full_scale()
+    {
+        SkipWithoutSound();
+        var run = Battle(1f, 1f, 30);
+        var levels = new Levels(run.Samples, run.Rate, 1);
+        var start = run.When("sound: GameMsc");
+        var end = run.When("stage: battle-over");
+        Assert.True(start >= 0 && end > start + 25, $"the battle ran from {start:0.0} s to {end:0.0} s");
+
+        for (var t = start + 0.5; t + 1 < end; t += 1)
+            Assert.True(levels.RmsBetween(t, t + 1) > Audible, $"no music {t - start:0} s into the battle: RMS {levels.RmsBetween(t, t + 1):0.0000}");
+        var main = run.When("stage: main");
+        Assert.True(levels.RmsBetween(main, main + 2) > Audible, "the main screen is silent in its first 2 s");
+
+        var peak = run.Samples.Max(MathF.Abs);
+        Assert.True(peak < 0.99f, $"the mix reached {peak:0.000} of full scale");
+
+        var battle = run.Samples.AsSpan((int)(start * run.Rate), 30 * run.Rate);
+        var png = Path.Combine(GameProcess.ArtifactsDir, "sound-battle.png");
+        SpectrogramPng.Write(png, battle);
+        Assert.Equal(30 * run.Rate / 512, PngImage.Read(png).Width);
+    }
+
+    [SkippableFact]
+    public void With_the_music_off_each_throw_is_a_burst_out_of_silence()
+    {
+        SkipWithoutSound();
+        var run = Battle(0f, 1f, 15);
+        var levels = new Levels(run.Samples, run.Rate, 0.01);
+        var start = run.When("sound: GameMsc");
+        var end = run.When("stage: battle-over");
+        var throws = run.AllWhen("sound: throw1").Where(t => t > start && t < end).ToList();
+        Assert.True(throws.Count >= 3, $"only {throws.Count} throws were heard near the user");
+        foreach (var t in throws)
+        {
+            var loudest = Enumerable.Range(levels.At(t - 0.02), 23).Max(w => levels.Rms[Math.Min(w, levels.Rms.Length - 1)]);
+            Assert.True(loudest > Audible, $"no burst within 0.2 s of the throw at {t - start:0.00} s: RMS {loudest:0.0000}");
+        }
+
+        // Every sound of the battle is over 1.3 s after it starts; from then until the next one the sink is silent.
+        var starts = run.Lines.Where(l => l.line.StartsWith("sound: ")).Select(l => l.seconds).ToList();
+        var quiet = 0;
+        for (var w = levels.At(start); w < levels.At(end); w++)
+        {
+            var t = w * levels.WindowSeconds;
+            if (starts.Any(s => t > s - 0.05 && t < s + 1.3)) continue;
+            quiet++;
+            Assert.True(levels.Rms[w] < Silent, $"sound between effects at {t - start:0.00} s: RMS {levels.Rms[w]:0.0000}");
+        }
+        Assert.True(quiet >= 100, $"only {quiet} windows between effects to listen to");
+    }
+
+    [SkippableFact]
+    public void With_the_effects_off_the_battle_music_comes_round_its_loop_without_a_drop_out()
+    {
+        SkipWithoutSound();
+        var run = Battle(1f, 0f, 20);
+        var start = run.When("sound: GameMsc");
+        var end = run.When("stage: battle-over");
+        Assert.True(end > start + 16, "the battle was too short to pass two seams of its loop");
+        // The loop never rests, so silence where it comes round is its seam played as a gap. Only the seams are
+        // looked at: a machine under load may drop a few milliseconds anywhere, which is not the game's doing.
+        var loop = BattleLoopSeconds();
+        var gaps = new List<string>();
+        for (var seam = start + loop; seam + 0.2 < end; seam += loop)
+        {
+            var current = 0;
+            for (var i = (int)((seam - 0.2) * run.Rate); i < (int)((seam + 0.2) * run.Rate); i++)
+            {
+                current = MathF.Abs(run.Samples[i]) < 0.001f ? current + 1 : 0;
+                if (current == run.Rate / 200) gaps.Add($"{i / (double)run.Rate - start:0.00} s");
+            }
+        }
+        Assert.True(gaps.Count == 0, "the music dropped out for 5 ms or more at " + string.Join(", ", gaps));
+    }
+
+    [SkippableFact]
+    public void Half_the_music_volume_is_six_decibels_quieter()
+    {
+        SkipWithoutSound();
+        double HubLevel(float volume)
+        {
+            var run = SoundRun.Play(volume, 1f, "sound: BGM", 5, TimeSpan.FromMinutes(2));
+            var t = run.When("sound: BGM");
+            return new Levels(run.Samples, run.Rate, 1).RmsBetween(t + 0.5, t + 4.5);
+        }
+        var full = HubLevel(1f);
+        var half = HubLevel(0.5f);
+        Assert.True(full > Audible, $"the hub's music is too quiet to compare: RMS {full:0.0000}");
+        Assert.InRange(Levels.Decibels(half / full), -7.5, -4.5);
+    }
+}
