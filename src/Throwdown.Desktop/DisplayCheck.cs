@@ -5,6 +5,8 @@ namespace Throwdown.Desktop;
 /// <summary>Opening a window without an X display crashes natively, so ask libX11 first.</summary>
 internal static partial class DisplayCheck
 {
+    private const int ProbeAttempts = 3;
+
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 
@@ -61,7 +63,13 @@ internal static partial class DisplayCheck
         }
         try
         {
+            // A display that is there turns a connection away now and then: ask it more than once before giving up.
             var display = XOpenDisplay(IntPtr.Zero);
+            for (var attempt = 1; display == IntPtr.Zero && attempt < ProbeAttempts; attempt++)
+            {
+                Thread.Sleep(100 * attempt);
+                display = XOpenDisplay(IntPtr.Zero);
+            }
             if (display == IntPtr.Zero)
             {
                 reason = $"no display: cannot open X display '{Environment.GetEnvironmentVariable("DISPLAY")}'";

@@ -32,7 +32,7 @@ internal static class FolderInUseWindow
         var message = Message(runtime, options.Lang);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.Msaa4xHint);
-        InitWindow(Width, Height, "Throwdown");
+        if (!WindowOpener.Open(Width, Height, "Throwdown")) return ExitCode;
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.ScreenshotPath != null ? 0 : 30);
         var atlas = FontSetup.Create(runtime, _ => { });

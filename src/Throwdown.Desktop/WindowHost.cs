@@ -56,7 +56,7 @@ internal sealed class WindowHost
         if (!FixedStep) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow();
+        if (!OpenWindow()) return 1;
         SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
@@ -142,11 +142,11 @@ internal sealed class WindowHost
     /// Opens the window at the size asked for, fitted to the X screen before it opens and to the monitor it opened on
     /// (one of several a screen may span) after; a fitted size is said in one line.
     /// </summary>
-    private void OpenWindow()
+    private bool OpenWindow()
     {
         var (screenWidth, screenHeight) = DisplayCheck.ScreenSize();
         var (width, height) = WindowFit.Fit(_options.Width, _options.Height, screenWidth, screenHeight);
-        InitWindow(width, height, "Throwdown");
+        if (!WindowOpener.Open(width, height, "Throwdown")) return false;
         var monitor = GetCurrentMonitor();
         var onMonitor = WindowFit.Fit(width, height, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
         if (onMonitor != (width, height))
@@ -156,6 +156,7 @@ internal sealed class WindowHost
         }
         if ((width, height) != (_options.Width, _options.Height))
             Console.Error.WriteLine($"throwdown: --size {_options.Width}x{_options.Height} is larger than the screen; the window is {width}x{height}");
+        return true;
     }
 
     /// <summary>

@@ -55,6 +55,10 @@ internal static class GameProcess
     public static (int exitCode, string stdout, string stderr) Run(IDictionary<string, string?>? env, params string[] args)
         => RunWithin(TimeSpan.FromMinutes(2), env, args);
 
+    /// <summary>Runs the game once, without trying again when the display went away: for tests of that very case.</summary>
+    public static (int exitCode, string stdout, string stderr) RunOnceOnly(IDictionary<string, string?>? env, params string[] args)
+        => RunOnce(TimeSpan.FromMinutes(2), env, args);
+
     /// <summary>As <see cref="Run"/>, for runs that take longer than two minutes (a whole battle).</summary>
     public static (int exitCode, string stdout, string stderr) RunWithin(TimeSpan limit, IDictionary<string, string?>? env, params string[] args)
     {
