@@ -63,14 +63,6 @@ public static class BonusVideoTemplate
     private static Slider Bar(Transform body)
     {
         var rt = UiKit.Node("Progress", body, UiKit.Bottom, new Vector2(0f, 30f), new Vector2(760f, 28f));
-        var slider = rt.gameObject.AddComponent<Slider>();
-        slider.interactable = false;
-        slider.transition = Selectable.Transition.None;
-        UiKit.Paint(UiKit.Fill("Background", rt), UiPalette.ExpTrack, 14f);
-        var fill = UiKit.Fill("Fill", UiKit.Fill("Fill Area", rt, 4f));
-        UiKit.Paint(fill, UiPalette.Gold, 10f);
-        slider.fillRect = fill;
-        slider.value = 0f;
-        return slider;
+        return UiKit.ProgressBar(rt, UiPalette.ExpTrack, UiPalette.Gold, 14f, 4f);
     }
 }

@@ -69,15 +69,7 @@ public static class UIMainTemplate
         UiKit.Label("level", badge.transform, UiKit.Center, Vector2.Zero, new Vector2(52f, 44f), null, 30, UiPalette.TextLight, text: "1");
 
         var sliderRt = UiKit.Node("ExpSlider", head, UiKit.Left, new Vector2(82f, 0f), new Vector2(340f, 32f));
-        var slider = sliderRt.gameObject.AddComponent<Slider>();
-        slider.interactable = false;
-        slider.transition = Selectable.Transition.None;
-        UiKit.Paint(UiKit.Fill("Background", sliderRt), UiPalette.ExpTrack, 16f);
-        var area = UiKit.Fill("Fill Area", sliderRt, 4f);
-        var fill = UiKit.Fill("Fill", area);
-        UiKit.Paint(fill, UiPalette.ExpFill, 12f);
-        slider.fillRect = fill;
-        slider.value = 0f;
+        UiKit.ProgressBar(sliderRt, UiPalette.ExpTrack, UiPalette.ExpFill, 16f, 4f);
         UiKit.Label(UiKit.Span("CurExp", sliderRt, new Vector2(0f, 0f), new Vector2(0.47f, 1f)), null, UiPalette.SmallSize, UiPalette.TextLight, TextAnchor.MiddleRight, text: "0");
         UiKit.Label(UiKit.Span("Slash", sliderRt, new Vector2(0.47f, 0f), new Vector2(0.53f, 1f)), null, UiPalette.SmallSize, UiPalette.TextLight, text: "/");
         UiKit.Label(UiKit.Span("TotalExp", sliderRt, new Vector2(0.53f, 0f), new Vector2(1f, 1f)), null, UiPalette.SmallSize, UiPalette.TextLight, TextAnchor.MiddleLeft, text: "0");

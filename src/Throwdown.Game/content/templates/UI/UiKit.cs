@@ -67,6 +67,23 @@ internal static class UiKit
         return go;
     }
 
+    /// <summary>
+    /// A bar the game fills, never the player: a rounded track, "Fill Area" inset by <paramref name="inset"/> and its
+    /// "Fill", rounded to match, starting empty.
+    /// </summary>
+    public static Slider ProgressBar(RectTransform rt, Color track, Color fill, float radius, float inset)
+    {
+        var slider = rt.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.transition = Selectable.Transition.None;
+        Paint(Fill("Background", rt), track, radius);
+        var bar = Fill("Fill", Fill("Fill Area", rt, inset));
+        Paint(bar, fill, radius - inset);
+        slider.fillRect = bar;
+        slider.value = 0f;
+        return slider;
+    }
+
     public static Image Paint(RectTransform rt, Color color, float radius = 0f, bool hit = false)
     {
         var image = rt.gameObject.AddComponent<Image>();

@@ -30,15 +30,7 @@ public static class UISettlementTemplate
         panel.levelText = UiKit.Label("Level", badge.transform, UiKit.Center, new Vector2(0f, 3f), new Vector2(136f, 56f), null, 34, UiPalette.TextLight, text: "Lv. 1");
 
         var sliderRt = UiKit.Node("ExpProgress", b, UiKit.Top, new Vector2(80f, -82f), new Vector2(480f, 46f));
-        var slider = sliderRt.gameObject.AddComponent<Slider>();
-        slider.interactable = false;
-        slider.transition = Selectable.Transition.None;
-        UiKit.Paint(UiKit.Fill("Background", sliderRt), UiPalette.ExpTrack, 23f);
-        var fill = UiKit.Fill("Fill", UiKit.Fill("Fill Area", sliderRt, 5f));
-        UiKit.Paint(fill, UiPalette.ExpFill, 18f);
-        slider.fillRect = fill;
-        slider.value = 0f;
-        panel.expProgress = slider;
+        panel.expProgress = UiKit.ProgressBar(sliderRt, UiPalette.ExpTrack, UiPalette.ExpFill, 23f, 5f);
         panel.expText = UiKit.Label(UiKit.Fill("ExpText", sliderRt, 4f), null, UiPalette.BodySize, UiPalette.TextLight, text: "0/0");
 
         panel.nextRewardText = UiKit.Label("NextRewardTitle", b, UiKit.Top, new Vector2(0f, -158f), new Vector2(500f, 40f), null, UiPalette.BodySize, UiPalette.TextMuted);

@@ -58,13 +58,6 @@ public static class TaskItemTemplate
     private static void Progress(Transform row)
     {
         var rt = UiKit.Node("Progress", row, UiKit.Left, new Vector2(94f, -4f), new Vector2(236f, 14f));
-        var slider = rt.gameObject.AddComponent<Slider>();
-        slider.interactable = false;
-        slider.transition = Selectable.Transition.None;
-        UiKit.Paint(UiKit.Fill("Background", rt), Color.FromHex("#DCE6F2"), 7f);
-        var fill = UiKit.Fill("Fill", UiKit.Fill("Fill Area", rt, 2f));
-        UiKit.Paint(fill, UiPalette.Green, 5f);
-        slider.fillRect = fill;
-        slider.value = 0f;
+        UiKit.ProgressBar(rt, Color.FromHex("#DCE6F2"), UiPalette.Green, 7f, 2f);
     }
 }

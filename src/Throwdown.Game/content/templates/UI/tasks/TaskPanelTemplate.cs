@@ -64,14 +64,7 @@ public static class TaskPanelTemplate
         barRt.anchorMax = new Vector2(1f, 1f);
         barRt.offsetMin = new Vector2(ScreenShellTemplates.PageContentInset.X + 250f, -ScreenShellTemplates.PageContentInset.Y - 100f);
         barRt.offsetMax = new Vector2(-ScreenShellTemplates.PageContentInset.X - 70f, -ScreenShellTemplates.PageContentInset.Y - 70f);
-        var slider = barRt.gameObject.AddComponent<Slider>();
-        slider.interactable = false;
-        slider.transition = Selectable.Transition.None;
-        UiKit.Paint(UiKit.Fill("Background", barRt), UiPalette.ExpTrack, 15f);
-        var fill = UiKit.Fill("Fill", UiKit.Fill("Fill Area", barRt, 4f));
-        UiKit.Paint(fill, UiPalette.Orange, 11f);
-        slider.fillRect = fill;
-        slider.value = 0f;
+        var slider = UiKit.ProgressBar(barRt, UiPalette.ExpTrack, UiPalette.Orange, 15f, 4f);
 
         var transforms = new Transform?[UITaskPanel.ChestCount];
         for (var k = 1; k <= UITaskPanel.ChestCount; k++)
