@@ -13,6 +13,9 @@ public abstract class EngineObject
     /// <summary>True once the object has been torn down; a destroyed object counts as absent.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Set while the object waits in its world's end-of-frame destroy queue.</summary>
+    internal bool _destroyQueued;
+
     public int GetInstanceID() => _id;
 
     /// <summary>Destroys at the end of the current frame (or after <paramref name="delay"/> seconds of scaled time).</summary>

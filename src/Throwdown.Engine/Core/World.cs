@@ -267,7 +267,15 @@ public sealed class World
     internal void ScheduleDestroy(EngineObject obj, float delay)
     {
         if (delay > 0) _delayedDestroy.Add((obj, _runtime.Time.time + delay));
-        else if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+        else Enqueue(obj);
+    }
+
+    // A flag on the object stands for membership, so a frame that destroys many objects stays linear.
+    private void Enqueue(EngineObject obj)
+    {
+        if (obj._destroyQueued) return;
+        obj._destroyQueued = true;
+        _destroyQueue.Add(obj);
     }
 
     internal void FlushDestroyQueue()
@@ -277,9 +285,14 @@ public sealed class World
             if (_delayedDestroy[i].at > _runtime.Time.time) continue;
             var obj = _delayedDestroy[i].obj;
             _delayedDestroy.RemoveAt(i);
-            if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+            Enqueue(obj);
         }
-        for (var i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            obj._destroyQueued = false;
+            DestroyNow(obj);
+        }
         _destroyQueue.Clear();
     }
 

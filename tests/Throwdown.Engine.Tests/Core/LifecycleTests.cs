@@ -80,6 +80,37 @@ public class LifecycleTests
         Assert.Equal(4, WithoutFixed().Length);
     }
 
+    private sealed class DestroysOnDestroy : Behaviour
+    {
+        public GameObject? Other;
+        public override void OnDestroy() => Destroy(Other);
+    }
+
+    [Fact]
+    public void An_object_queued_many_ways_is_destroyed_once_and_one_queued_while_flushing_goes_in_the_same_frame()
+    {
+        var rt = Runtime.CreateForTests();
+        var a = new GameObject("a");
+        a.AddComponent<Recorder>().Label = "a";
+        var b = new GameObject("b");
+        b.AddComponent<Recorder>().Label = "b";
+        a.AddComponent<DestroysOnDestroy>().Other = b;
+        rt.Step(0.016f);
+        Recorder.Calls.Clear();
+
+        EngineObject.Destroy(a);
+        EngineObject.Destroy(a);
+        EngineObject.Destroy(a, 0.001f);
+        rt.Step(0.016f);
+
+        Assert.False(a.IsAlive());
+        Assert.False(b.IsAlive());
+        Assert.Equal(1, Recorder.Calls.Count(c => c == "a.OnDestroy"));
+        Assert.Equal(1, Recorder.Calls.Count(c => c == "b.OnDestroy"));
+        rt.Step(0.016f);
+        Assert.Equal(1, Recorder.Calls.Count(c => c == "a.OnDestroy"));
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_children_and_reactivation_does_not_start_twice()
     {
