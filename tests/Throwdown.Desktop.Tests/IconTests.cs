@@ -59,7 +59,7 @@ public class IconTests
     public void A_table_that_names_an_unknown_icon_still_gets_a_picture()
     {
         var runtime = Runtime.CreateForTests();
-        runtime.Resources.AddText("Config/Extra/Shop", "{\"items\":[{\"itemIcon\":\"Shop_Gem\"}]}");
+        runtime.Resources.AddText(ConfigManager.SkillInfoConfigPath, "{\"skillInfos\":[{\"skillId\":90,\"skillIcon\":\"Shop_Gem\"}]}");
         var catalog = IconCatalog.Collect(runtime.Resources);
         var gem = Assert.Single(catalog, r => r.Path == "Icons/Shop_Gem");
         Assert.True(IconSymbols.Paint(gem).GetPixel(64, 64).a > 0.5f);

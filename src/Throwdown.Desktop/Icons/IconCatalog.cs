@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Throwdown.Engine;
+using Throwdown.Game;
 
 namespace Throwdown.Desktop;
 
@@ -9,122 +9,56 @@ internal enum IconKind { Hero, Weapon, Skill, Feature, Reward, Mark }
 internal sealed record IconRequest(string Path, IconKind Kind, string Name, string? Template, Color Main, Color Accent, string Shape);
 
 /// <summary>
-/// Reads the configuration tables for every icon they name: heroes and weapons (with their templates and colours),
-/// skills, the hero page's feature rows, daily rewards, plus the few fixed pictures the screens load by path.
-/// Any other table field that names an icon is picked up too, so a new table does not leave a hole.
+/// Lists every icon the game's tables name, read through the game's own table types: heroes and weapons (with their
+/// templates and colours), skills, the hero page's feature rows, daily rewards, plus the fixed pictures the screens
+/// load by path.
 /// </summary>
 internal static class IconCatalog
 {
-    public const string Folder = "Icons/";
-    private static readonly string[] s_fixed = { "kulou", "DailyReward/signBg", "DailyReward/todoSign" };
+    public const string Folder = ConfigManager.IconFolder;
+    private static readonly string[] s_fixed = { UIBattlePanel.SkullIconPath, DailyRewardView.ReceivedBackPath, DailyRewardView.ToDoBackPath };
 
     public static List<IconRequest> Collect(ResourceRegistry resources)
     {
         var found = new Dictionary<string, IconRequest>(StringComparer.Ordinal);
         void Add(IconRequest r) => found.TryAdd(r.Path, r);
-
-        var heroLooks = new Dictionary<int, (Color body, Color accent, string build)>();
-        var weaponLooks = new Dictionary<int, (Color main, Color accent, string shape)>();
-        ReadLooks(resources.Load<TextAsset>("Config/Look/ModelLooks")?.text, heroLooks, weaponLooks);
-
-        foreach (var asset in resources.LoadAll<TextAsset>("Config/Character"))
+        void Plain(string name, IconKind kind, string folder = Folder)
         {
-            using var doc = Parse(asset.text);
-            if (doc == null) continue;
-            var root = doc.RootElement;
-            var id = Int(root, "m_CharacterId");
-            var look = heroLooks.TryGetValue(id, out var l) ? l : (Hashed(Str(root, "m_CharacterName")), IconPainter.Gold, "round");
-            var icon = Str(root, "m_IconName");
-            var template = Str(root, "m_StrTemplates");
-            if (icon.Length > 0) Add(new IconRequest(Folder + icon, IconKind.Hero, icon, template.Length > 0 ? "Templates/Character/" + template : null, look.Item1, look.Item2, look.Item3));
-            foreach (var feature in Items(root, "m_Describe"))
-            {
-                var name = Str(feature, "icon");
-                if (name.Length > 0) Add(new IconRequest(Folder + "Character/" + name, IconKind.Feature, name, null, default, default, ""));
-            }
+            if (name.Length > 0) Add(new IconRequest(folder + name, kind, name, null, default, default, ""));
         }
 
-        foreach (var asset in resources.LoadAll<TextAsset>("Config/Weapon"))
+        var looks = resources.Load<ModelLookConfigure>(ConfigManager.ModelLookPath);
+        var heroLooks = new Dictionary<int, HeroLook>();
+        foreach (var look in looks?.heroLooks ?? Array.Empty<HeroLook>()) if (look != null) heroLooks[look.heroId] = look;
+        var weaponLooks = new Dictionary<int, WeaponLook>();
+        foreach (var look in looks?.weaponLooks ?? Array.Empty<WeaponLook>()) if (look != null) weaponLooks[look.weaponId] = look;
+
+        foreach (var hero in resources.LoadAll<CharacterInfoConfigure>(ConfigManager.HeroFolder))
         {
-            using var doc = Parse(asset.text);
-            if (doc == null) continue;
-            var root = doc.RootElement;
-            var id = Int(root, "id");
-            var look = weaponLooks.TryGetValue(id, out var l) ? l : (IconPainter.Steel, Hashed(Str(root, "name")), "blade");
-            var icon = Str(root, "m_IconName");
-            var template = Str(root, "m_StrTemplates");
-            if (icon.Length > 0) Add(new IconRequest(Folder + icon, IconKind.Weapon, icon, template.Length > 0 ? "Templates/Weapon/" + template : null, look.Item1, look.Item2, look.Item3));
+            var main = heroLooks.TryGetValue(hero.m_CharacterId, out var look) ? Hex(look.bodyColor, IconPainter.Blue) : Hashed(hero.m_CharacterName);
+            var accent = look != null ? Hex(look.accentColor, IconPainter.Gold) : IconPainter.Gold;
+            var template = hero.m_StrTemplates.Length > 0 ? "Templates/Character/" + hero.m_StrTemplates : null;
+            if (hero.m_IconName.Length > 0) Add(new IconRequest(Folder + hero.m_IconName, IconKind.Hero, hero.m_IconName, template, main, accent, look?.build ?? "round"));
+            foreach (var feature in hero.m_Describe) if (feature != null) Plain(feature.icon, IconKind.Feature, UICharacterPage.FeatureIconFolder);
         }
 
-        using (var skills = Parse(resources.Load<TextAsset>("Config/Battle/SkillInfoConfig")?.text))
+        foreach (var weapon in resources.LoadAll<WeaponInfoConfigure>(ConfigManager.WeaponFolder))
         {
-            if (skills != null)
-                foreach (var skill in Items(skills.RootElement, "skillInfos"))
-                {
-                    var name = Str(skill, "skillIcon");
-                    if (name.Length > 0) Add(new IconRequest(Folder + name, IconKind.Skill, name, null, default, default, ""));
-                }
+            var main = weaponLooks.TryGetValue(weapon.id, out var look) ? Hex(look.mainColor, IconPainter.Steel) : IconPainter.Steel;
+            var accent = look != null ? Hex(look.accentColor, IconPainter.Red) : Hashed(weapon.name);
+            var template = weapon.m_StrTemplates.Length > 0 ? "Templates/Weapon/" + weapon.m_StrTemplates : null;
+            if (weapon.m_IconName.Length > 0) Add(new IconRequest(Folder + weapon.m_IconName, IconKind.Weapon, weapon.m_IconName, template, main, accent, look?.shape ?? "blade"));
         }
 
-        foreach (var name in s_fixed) Add(new IconRequest(Folder + name, IconKind.Mark, name, null, default, default, ""));
+        foreach (var skill in resources.Load<SkillInfoConfigure>(ConfigManager.SkillInfoConfigPath)?.skillInfos ?? Array.Empty<SkillInfo>())
+            if (skill != null) Plain(skill.skillIcon, IconKind.Skill);
 
-        // Whatever else a table names as an icon.
-        foreach (var asset in resources.LoadAll<TextAsset>("Config"))
-        {
-            using var doc = Parse(asset.text);
-            if (doc == null) continue;
-            ScanIcons(doc.RootElement, name => Add(new IconRequest(Folder + name, name.StartsWith("Daily_", StringComparison.Ordinal) ? IconKind.Reward : IconKind.Skill, name, null, default, default, "")));
-        }
+        foreach (var day in resources.Load<DailyRewardConfigure>(ConfigManager.DailyRewardPath)?.dailyRewardDataArray ?? Array.Empty<DailyRewardData>())
+            if (day != null) Plain(day.RewardIcon, IconKind.Reward);
+
+        foreach (var path in s_fixed) Plain(path[Folder.Length..], IconKind.Mark);
         return found.Values.OrderBy(r => r.Path, StringComparer.Ordinal).ToList();
     }
-
-    private static void ScanIcons(JsonElement e, Action<string> add)
-    {
-        switch (e.ValueKind)
-        {
-            case JsonValueKind.Object:
-                foreach (var p in e.EnumerateObject())
-                {
-                    // The hero page's feature icons live in their own folder and were listed above.
-                    if (p.Value.ValueKind == JsonValueKind.String && p.Name.Contains("icon", StringComparison.OrdinalIgnoreCase) && p.Name != "icon")
-                    {
-                        var v = p.Value.GetString();
-                        if (!string.IsNullOrWhiteSpace(v) && v.Length <= 64 && !v.Contains("..")) add(v);
-                    }
-                    else ScanIcons(p.Value, add);
-                }
-                break;
-            case JsonValueKind.Array:
-                foreach (var item in e.EnumerateArray()) ScanIcons(item, add);
-                break;
-        }
-    }
-
-    private static void ReadLooks(string? json, Dictionary<int, (Color, Color, string)> heroes, Dictionary<int, (Color, Color, string)> weapons)
-    {
-        using var doc = Parse(json);
-        if (doc == null) return;
-        foreach (var h in Items(doc.RootElement, "heroLooks"))
-            heroes[Int(h, "heroId")] = (Hex(Str(h, "bodyColor"), IconPainter.Blue), Hex(Str(h, "accentColor"), IconPainter.Gold), Str(h, "build"));
-        foreach (var w in Items(doc.RootElement, "weaponLooks"))
-            weapons[Int(w, "weaponId")] = (Hex(Str(w, "mainColor"), IconPainter.Steel), Hex(Str(w, "accentColor"), IconPainter.Red), Str(w, "shape"));
-    }
-
-    private static JsonDocument? Parse(string? json)
-    {
-        if (string.IsNullOrWhiteSpace(json)) return null;
-        try { return JsonDocument.Parse(json); }
-        catch (JsonException) { return null; }
-    }
-
-    private static IEnumerable<JsonElement> Items(JsonElement e, string name)
-        => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var a) && a.ValueKind == JsonValueKind.Array ? a.EnumerateArray() : Enumerable.Empty<JsonElement>();
-
-    private static string Str(JsonElement e, string name)
-        => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
-
-    private static int Int(JsonElement e, string name)
-        => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : -1;
 
     private static Color Hex(string text, Color fallback) => Color.TryParseHex(text, out var c) ? c : fallback;
 
