@@ -24,6 +24,8 @@ public sealed class Runtime
     public InputState Input { get; } = new();
     public RandomSource Random { get; }
     public EngineLog Log { get; } = new();
+    /// <summary>Catches what game code throws inside the frame loop, logs it and lets the loop go on.</summary>
+    public CallbackGuard Guard { get; }
     public PlatformInfo Platform { get; }
 
     private readonly List<IEngineSystem> _systems = new();
@@ -33,6 +35,7 @@ public sealed class Runtime
     private Runtime(RuntimeOptions options)
     {
         Options = options;
+        Guard = new CallbackGuard(Log);
         World = new World(this);
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneRegistry(this);
@@ -55,6 +58,8 @@ public sealed class Runtime
         dataFolder ??= Path.Combine(Path.GetTempPath(), "throwdown-tests", Guid.NewGuid().ToString("N"));
         var runtime = Start(new RuntimeOptions { Seed = seed, DataFolder = dataFolder });
         runtime.Log.Sink = null;
+        // A callback that throws fails the test's frame step: the game only logs it, and a log nobody reads hides faults.
+        runtime.Guard.FailFrames = true;
         return runtime;
     }
 
@@ -123,6 +128,7 @@ public sealed class Runtime
             _inFrame = false;
             _prefs?.EndFrame();
         }
+        Guard.ThrowHeld();
     }
 
     private void StepFrame(float dt)

@@ -264,14 +264,15 @@ public class BehaviorTree : Behaviour
         for (var i = _tasks.Length - 1; i >= 0; i--)
         {
             try { _tasks[i].Interrupt(); }
-            catch (Exception e) { Runtime.Current.Log.Write(LogLevel.Error, e.ToString()); }
+            catch (Exception e) { Runtime.Current.Guard.Report(e, _tasks[i], $"Behaviour tree of '{name}': interrupting a task failed"); }
         }
     }
 
     /// <summary>A task threw: the tree stops where it is, without further hooks, so one bad task cannot stop the frame.</summary>
     private void Fail(Exception e)
     {
-        Runtime.Current.Log.Write(LogLevel.Error, $"Behaviour tree of '{name}' stopped: {e}");
+        // The tree stops, so it cannot log twice.
+        Runtime.Current.Guard.Report(e, null, $"Behaviour tree of '{name}' stopped");
         foreach (var task in _tasks)
         {
             task._running = false;

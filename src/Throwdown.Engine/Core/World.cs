@@ -101,7 +101,8 @@ public sealed class World
         if (!b._awoken)
         {
             b._awoken = true;
-            b.Awake();
+            try { b.Awake(); }
+            catch (Exception e) { Failed(b, e, nameof(Behaviour.Awake)); }
         }
         if (b.enabled && !b._onEnableCalled && b.gameObject.activeInHierarchy && !b.IsDestroyed) Enable(b);
     }
@@ -115,15 +116,20 @@ public sealed class World
             b._startQueued = true;
             _startQueue.Add(b);
         }
-        b.OnEnable();
+        try { b.OnEnable(); }
+        catch (Exception e) { Failed(b, e, nameof(Behaviour.OnEnable)); }
     }
 
     private void Disable(Behaviour b)
     {
         b._onEnableCalled = false;
         Unregister(b);
-        b.OnDisable();
+        try { b.OnDisable(); }
+        catch (Exception e) { Failed(b, e, nameof(Behaviour.OnDisable)); }
     }
+
+    // One faulty behaviour must not end the frame, nor the game: its error is logged (once) and the loop goes on.
+    private void Failed(Behaviour b, Exception e, string call) => _runtime.Guard.Report(e, b, CallbackGuard.Describe(b, call));
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
@@ -216,7 +222,8 @@ public sealed class World
             if (!b._started && !b.IsDestroyed && b.isActiveAndEnabled)
             {
                 b._started = true;
-                b.Start();
+                try { b.Start(); }
+                catch (Exception e) { Failed(b, e, nameof(Behaviour.Start)); }
             }
             if (b._started || b.IsDestroyed || !b._onEnableCalled) b._startQueued = false;
             else _startQueue[write++] = b;
@@ -228,7 +235,7 @@ public sealed class World
     internal void RunUpdate() => RunFrameCall(_updaters, FrameCall.Update);
     internal void RunLateUpdate() => RunFrameCall(_lateUpdaters, FrameCall.Late);
 
-    private static void RunFrameCall(ComponentList<Behaviour> list, FrameCall call)
+    private void RunFrameCall(ComponentList<Behaviour> list, FrameCall call)
     {
         list.CompactIfSparse();
         // Behaviours enabled during the pass get their first call next time.
@@ -237,12 +244,16 @@ public sealed class World
         {
             var b = list[i];
             if (b == null || !b._started) continue;
-            switch (call)
+            try
             {
-                case FrameCall.Fixed: b.FixedUpdate(); break;
-                case FrameCall.Update: b.Update(); break;
-                default: b.LateUpdate(); break;
+                switch (call)
+                {
+                    case FrameCall.Fixed: b.FixedUpdate(); break;
+                    case FrameCall.Update: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
             }
+            catch (Exception e) { Failed(b, e, call switch { FrameCall.Fixed => nameof(Behaviour.FixedUpdate), FrameCall.Update => nameof(Behaviour.Update), _ => nameof(Behaviour.LateUpdate) }); }
         }
     }
 
@@ -256,7 +267,9 @@ public sealed class World
             for (var i = 0; i < count; i++)
             {
                 var b = _behaviours[i];
-                if (b != null && b._started) b.OnApplicationFocus(focus);
+                if (b == null || !b._started) continue;
+                try { b.OnApplicationFocus(focus); }
+                catch (Exception e) { Failed(b, e, nameof(Behaviour.OnApplicationFocus)); }
             }
         }
         finally { _broadcasting = false; }
@@ -335,7 +348,11 @@ public sealed class World
             {
                 Disable(b);
             }
-            if (b._awoken) b.OnDestroy();
+            if (b._awoken)
+            {
+                try { b.OnDestroy(); }
+                catch (Exception e) { Failed(b, e, nameof(Behaviour.OnDestroy)); }
+            }
         }
         c.OnTornDown();
         c.IsDestroyed = true;

@@ -103,7 +103,8 @@ public sealed class CoroutineScheduler
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                _runtime.Log.Write(LogLevel.Error, e.ToString());
+                // The coroutine stops, so it cannot log twice.
+                _runtime.Guard.Report(e, null, "Coroutine stopped");
                 Stop(co);
                 return;
             }

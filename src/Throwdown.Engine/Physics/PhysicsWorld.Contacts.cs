@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                Runtime.Current.Log.Write(LogLevel.Error, ex.ToString());
+                Runtime.Current.Guard.Report(ex, b, CallbackGuard.Describe(b, kind.ToString()));
             }
         }
     }

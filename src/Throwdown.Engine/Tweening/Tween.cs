@@ -251,6 +251,7 @@ public abstract partial class Tween
     {
         if (callback == null) return;
         try { callback(); }
-        catch (Exception e) { Runtime.Current.Log.Write(LogLevel.Error, $"Tween callback failed: {e}"); }
+        // Keyed by the callback: a pooled tween is reused, its callbacks are not.
+        catch (Exception e) { Runtime.Current.Guard.Report(e, callback, "Tween callback failed"); }
     }
 }

@@ -67,7 +67,7 @@ public sealed class TweenManager : IEngineSystem
             try { tween.Advance(tween._unscaled ? unscaled : dt); }
             catch (Exception e)
             {
-                Runtime.Current.Log.Write(LogLevel.Error, $"Tween stopped: {e}");
+                Runtime.Current.Guard.Report(e, null, "Tween stopped");
                 tween.KillInternal(quiet: true);
             }
         }

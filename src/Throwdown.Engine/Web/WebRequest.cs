@@ -114,12 +114,12 @@ public sealed class WebRequest
         _response?.Headers != null && _response.Headers.TryGetValue(name, out var v) ? v : null;
 
     /// <summary>Applies the worker's result and tells the waiters; main thread, from <see cref="WebRequestSystem"/>.</summary>
-    internal void Complete(WebResponseData response, EngineLog log)
+    internal void Complete(WebResponseData response, CallbackGuard guard)
     {
         if (isDone) return;
         _response = response;
         isDone = true;
         _abort.Dispose();
-        _operation?.RaiseCompleted(log);
+        _operation?.RaiseCompleted(guard);
     }
 }

@@ -32,7 +32,7 @@ public sealed class WebRequestAsyncOperation : CustomYieldInstruction
     }
 
     /// <summary>Runs every handler; one that throws is logged and does not keep the others from running.</summary>
-    internal void RaiseCompleted(EngineLog log)
+    internal void RaiseCompleted(CallbackGuard guard)
     {
         var handlers = _completed;
         _completed = null;
@@ -40,7 +40,7 @@ public sealed class WebRequestAsyncOperation : CustomYieldInstruction
         foreach (var d in handlers.GetInvocationList())
         {
             try { ((Action<WebRequestAsyncOperation>)d)(this); }
-            catch (Exception e) { log.Write(LogLevel.Error, e.ToString()); }
+            catch (Exception e) { guard.Report(e, null, "Web request handler failed"); }
         }
     }
 }

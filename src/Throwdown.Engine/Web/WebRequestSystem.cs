@@ -50,11 +50,11 @@ public sealed class WebRequestSystem : IEngineSystem
         // (a bad address) must not keep this frame busy.
         if (_finished.IsEmpty) return;
         var count = _finished.Count;
-        var log = Runtime.Current.Log;
+        var guard = Runtime.Current.Guard;
         while (count-- > 0 && _finished.TryDequeue(out var item))
         {
             Interlocked.Decrement(ref _inFlight);
-            item.Request.Complete(item.Response, log);
+            item.Request.Complete(item.Response, guard);
         }
     }
 

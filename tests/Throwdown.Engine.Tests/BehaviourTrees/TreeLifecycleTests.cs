@@ -74,6 +74,7 @@ public class TreeLifecycleTests
     public void A_throwing_task_stops_only_its_own_tree()
     {
         var runtime = Runtime.CreateForTests();
+        runtime.Guard.FailFrames = false; // the failure is provoked: the game's own behaviour is under test
         var bad = new Step("bad", TaskStatus.Running) { OnUpdateHook = _ => throw new InvalidOperationException("boom") };
         var good = new Step("good", TaskStatus.Running);
         var (_, badTree) = TreeFixture.Make(bad);
@@ -91,6 +92,7 @@ public class TreeLifecycleTests
     public void A_task_cannot_sit_twice_in_one_tree()
     {
         var runtime = Runtime.CreateForTests();
+        runtime.Guard.FailFrames = false; // the failure is provoked: the game's own behaviour is under test
         var shared = new Step("twice", TaskStatus.Success);
         var (_, tree) = TreeFixture.Make(new Sequence(shared, shared));
 

@@ -166,6 +166,7 @@ public class TweenerTests
     public void A_throwing_callback_is_logged_and_the_tween_still_completes()
     {
         var runtime = Runtime.CreateForTests();
+        runtime.Guard.FailFrames = false; // the failure is provoked: the game's own behaviour is under test
         var box = new TweenFixture.Box();
         var completed = false;
         box.To(1f, 0.1f).OnUpdate(() => throw new InvalidOperationException("bad callback")).OnComplete(() => completed = true);
@@ -174,7 +175,8 @@ public class TweenerTests
 
         Assert.True(completed);
         Assert.Equal(1f, box.Value);
-        Assert.True(runtime.Log.Contains("bad callback"));
+        // Thrown on every update, logged once.
+        Assert.Single(runtime.Log.Recent, e => e.Message.Contains("bad callback"));
     }
 
     [Fact]

@@ -216,6 +216,7 @@ public class PointerEventTests
     public void A_throwing_handler_is_logged_and_the_others_still_run()
     {
         var ui = new UIFixture();
+        ui.Runtime.Guard.FailFrames = false; // the failure is provoked: the game's own behaviour is under test
         var clicks = new List<string>();
         var button = ui.Button("B", null, Vector2.Zero, new Vector2(100, 100), clicks);
         var counter = button.gameObject.AddComponent<ClickCounter>();

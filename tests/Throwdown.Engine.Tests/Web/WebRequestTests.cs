@@ -187,6 +187,7 @@ public class WebRequestTests
     public async Task A_throwing_handler_is_logged_and_neither_stops_the_frame_nor_the_other_handlers()
     {
         var rt = Runtime.CreateForTests();
+        rt.Guard.FailFrames = false; // the failure is provoked: the game's own behaviour is under test
         using var server = new LocalHttpServer();
         var op = WebRequest.Get(server.BaseUrl + "/a").SendWebRequest();
         var ran = 0;
