@@ -102,6 +102,7 @@ public sealed class Runtime
 
     public void AddSystem(IEngineSystem system)
     {
+        if (system is IHierarchyObserver observer) World.AddHierarchyObserver(observer);
         var index = _systems.FindIndex(s => s.Order > system.Order);
         if (index < 0) _systems.Add(system);
         else _systems.Insert(index, system);

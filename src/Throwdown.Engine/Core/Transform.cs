@@ -74,8 +74,10 @@ public sealed class Transform : Component
         var wasRoot = _parent == null;
 
         _parent?._children.Remove(this);
+        _parent?.CountColliders(-_collidersBelow);
         _parent = newParent;
         newParent?._children.Add(this);
+        newParent?.CountColliders(_collidersBelow);
         Runtime.Current.World.OnParentChanged(gameObject, wasRoot, newParent == null);
 
         if (worldPositionStays)
@@ -248,6 +250,17 @@ public sealed class Transform : Component
     }
 
     internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
+
+    // Colliders registered with physics in this subtree (this object included), so physics can skip a subtree
+    // without any (a UI screen) when the hierarchy changes, instead of walking it.
+    private int _collidersBelow;
+    internal int CollidersBelow => _collidersBelow;
+
+    internal void CountColliders(int delta)
+    {
+        if (delta == 0) return;
+        for (var t = this; t != null; t = t._parent) t._collidersBelow += delta;
+    }
 
     private void MarkDirty()
     {

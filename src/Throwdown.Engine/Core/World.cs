@@ -20,6 +20,7 @@ public sealed class World
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject obj, float at)> _delayedDestroy = new();
     private readonly List<GameObject> _deferred = new();
+    private readonly List<IHierarchyObserver> _hierarchyObservers = new();
     private int _deferDepth;
     private int _templateDepth;
 
@@ -142,7 +143,7 @@ public sealed class World
     internal void OnActiveInHierarchyChanged(GameObject go, bool isActive)
     {
         if (go._isTemplate) return;
-        PhysicsWorld.OnHierarchyChanged(go);
+        TellHierarchyChanged(go);
         if (go._pendingLifecycle) return;
         Propagate(go, isActive, true);
     }
@@ -169,13 +170,20 @@ public sealed class World
     internal void OnParentChanged(GameObject go, bool wasRoot, bool isRoot)
     {
         if (go._isTemplate) return;
-        PhysicsWorld.OnHierarchyChanged(go);
+        TellHierarchyChanged(go);
         if (wasRoot && !isRoot) _roots.Remove(go);
         else if (!wasRoot && isRoot)
         {
             go._scene = ActiveScene;
             _roots.Add(go);
         }
+    }
+
+    internal void AddHierarchyObserver(IHierarchyObserver observer) => _hierarchyObservers.Add(observer);
+
+    private void TellHierarchyChanged(GameObject go)
+    {
+        for (var i = 0; i < _hierarchyObservers.Count; i++) _hierarchyObservers[i].OnHierarchyChanged(go);
     }
 
     internal int RootIndex(GameObject go) => _roots.IndexOf(go);

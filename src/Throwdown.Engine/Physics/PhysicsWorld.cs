@@ -17,7 +17,7 @@ namespace Throwdown.Engine;
 /// body never touch each other. There is no continuous detection: a shape that moves farther than the target's
 /// thickness in one step can pass through it.
 /// </remarks>
-public sealed partial class PhysicsWorld : IEngineSystem
+public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
 {
     /// <summary>Margin added to every grid box so the pushes of one step stay within the pairs found.</summary>
     private const float GridMargin = 0.05f;
@@ -74,6 +74,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         c._registryIndex = _colliders.Count;
         _colliders.Add(c);
+        c.transform.CountColliders(1);
         _version++;
     }
 
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _colliders[i]._registryIndex = i;
         _colliders.RemoveAt(last);
         c._registryIndex = -1;
+        c.transform.CountColliders(-1);
         _version++;
     }
 
@@ -110,6 +112,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     /// <summary>A collider's flags changed; queries rebuild their snapshot.</summary>
     internal void MarkChanged() => _version++;
+
+    /// <summary>Grows whenever what the queries see may have changed.</summary>
+    internal int Version => _version;
 
     public void FixedStep(float dt)
     {
@@ -245,20 +250,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// A subtree was activated, deactivated or moved to another parent: colliders in it may have joined or left
     /// the step, or now move with another body.
     /// </summary>
-    internal static void OnHierarchyChanged(GameObject go)
+    public void OnHierarchyChanged(GameObject go)
     {
-        var comps = go._components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is Collider { _world: { } world })
-            {
-                // Like switching a collider: queries later in this frame see it (a respawned body at once).
-                world.MarkChanged();
-                return;
-            }
-        }
-        var t = go.transform;
-        for (var i = 0; i < t.childCount; i++) OnHierarchyChanged(t.GetChild(i).gameObject);
+        // Like switching a collider: queries later in this frame see it (a respawned body at once). A subtree without
+        // colliders (a UI screen) costs one read, not a walk.
+        if (go.transform.CollidersBelow > 0) MarkChanged();
     }
 
     private Rigidbody? FindBody(Collider c)

@@ -74,6 +74,44 @@ public class QueryTests
         Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
     }
 
+    [Fact]
+    public void Hierarchy_changes_reach_physics_only_where_a_subtree_holds_colliders()
+    {
+        var rt = Runtime.CreateForTests();
+        var screen = new GameObject("screen");
+        var row = new GameObject("row");
+        row.transform.SetParent(screen.transform);
+        var holder = new GameObject("holder");
+        var a = Sphere("a", Vector3.Zero, 0.5f);
+        a.transform.SetParent(row.transform);
+        Run(rt, 0.1f);
+        var physics = rt.GetSystem<PhysicsWorld>();
+
+        // The collider nested two levels down: switching its grandparent within the frame is seen at once.
+        screen.SetActive(false);
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+        screen.SetActive(true);
+        Assert.Single(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+
+        // Moved out, the collider counts under its new parent, and the screen left without any costs physics nothing.
+        a.transform.SetParent(holder.transform);
+        var version = physics.Version;
+        screen.SetActive(false);
+        screen.SetActive(true);
+        row.transform.SetParent(null);
+        Assert.Equal(version, physics.Version);
+        holder.SetActive(false);
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+
+        // Destroyed, it no longer counts for its old parent.
+        holder.SetActive(true);
+        EngineObject.Destroy(a);
+        rt.Step(Frame);
+        version = physics.Version;
+        holder.SetActive(false);
+        Assert.Equal(version, physics.Version);
+    }
+
     public enum Reshape { GrowRadius, ScaleParent, MoveCenter }
 
     [Theory]
