@@ -27,6 +27,8 @@ public sealed class Runtime
     /// <summary>Catches what game code throws inside the frame loop, logs it and lets the loop go on.</summary>
     public CallbackGuard Guard { get; }
     public PlatformInfo Platform { get; }
+    /// <summary>The wall clock, for dates and measuring; the simulation runs on <see cref="Time"/>.</summary>
+    public WallClock Clock { get; } = WallClock.System;
 
     private readonly List<IEngineSystem> _systems = new();
     private readonly Dictionary<Type, object> _singletons = new();
@@ -40,7 +42,7 @@ public sealed class Runtime
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneRegistry(this);
         Resources = new ResourceRegistry(this);
-        Random = new RandomSource(options.Seed ?? Environment.TickCount);
+        Random = new RandomSource(options.Seed ?? Clock.FreshSeed());
         Platform = new PlatformInfo(DataFolder.Resolve(options.DataFolder)) { Log = Log };
     }
 

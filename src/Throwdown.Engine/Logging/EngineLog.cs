@@ -13,7 +13,10 @@ public sealed class EngineLog
     /// <summary>Where lines go besides the in-memory list; by default warnings and errors go to standard error.</summary>
     public Action<LogEntry>? Sink { get; set; } = e =>
     {
+        // The runtime's one log sink: the only place the engine and the game write to the console.
+#pragma warning disable RS0030
         if (e.Level != LogLevel.Info) Console.Error.WriteLine($"[{e.Level}] {e.Message}");
+#pragma warning restore RS0030
     };
 
     public IReadOnlyList<LogEntry> Recent => _recent;

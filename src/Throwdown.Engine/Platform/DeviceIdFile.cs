@@ -72,7 +72,7 @@ internal static class DeviceIdFile
 
     private static string KeepAside(string path)
     {
-        var aside = $"{path}.unusable-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        var aside = $"{path}.unusable-{WallClock.System.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
         if (Directory.Exists(path)) Directory.Move(path, aside);
         else File.Move(path, aside, true);
         return aside;

@@ -268,8 +268,8 @@ public sealed class PreferenceStore
     private void KeepAside(string problem)
     {
         _notices.Enqueue(PreferenceNotice.ResetToDefaults);
-        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        for (var n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
+        var aside = $"{FilePath}.corrupt-{WallClock.System.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        for (var n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{WallClock.System.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
         try
         {
             if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);

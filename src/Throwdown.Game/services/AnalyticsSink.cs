@@ -63,7 +63,7 @@ public sealed class AnalyticsSink
     {
         _line.Clear();
         Span<char> time = stackalloc char[40];
-        DateTime.UtcNow.TryFormat(time, out var length, "O", CultureInfo.InvariantCulture);
+        WallClock.System.UtcNow.TryFormat(time, out var length, "O", CultureInfo.InvariantCulture);
         _line.Append("{\"time\":\"").Append(time[..length]).Append("\",\"service\":");
         AppendString(service);
         _line.Append(",\"event\":");

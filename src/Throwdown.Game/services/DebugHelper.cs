@@ -57,7 +57,7 @@ public static class DebugHelper
                     _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
                 }
                 var suffix = context == null ? "" : " [" + context + "]";
-                _writer.WriteLine($"{DateTime.UtcNow:O} {level}: {message}{suffix}");
+                _writer.WriteLine($"{WallClock.System.UtcNow:O} {level}: {message}{suffix}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

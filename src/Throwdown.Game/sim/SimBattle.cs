@@ -108,15 +108,16 @@ public static class SimBattle
         var frames = 0;
 
         GC.Collect();
-        var wall = Stopwatch.StartNew();
+        var clock = runtime.Clock;
+        var wallStart = clock.Timestamp;
         while (frames < maxFrames)
         {
             if (frames == warmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
+            var start = clock.Timestamp;
             autopilot.Frame();
             Step(runtime, log);
             tally.Sample();
-            frameTicks[frames++] = Stopwatch.GetTimestamp() - start;
+            frameTicks[frames++] = clock.Timestamp - start;
             if (generator.m_EndGame)
             {
                 endedBy = user != null && user.m_dead ? "user-died" : "last-standing";
@@ -125,7 +126,7 @@ public static class SimBattle
             if (log.Errors > ErrorLimit) break;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        wall.Stop();
+        var wallSeconds = clock.MillisecondsSince(wallStart) / 1000.0;
         autopilot.LetGo();
         tally.End();
         tally.CountItems();
@@ -133,8 +134,8 @@ public static class SimBattle
         result.endedBy = endedBy;
         result.frames = frames;
         result.battleSeconds = Math.Round(frames * (double)FrameDelta, 3);
-        result.wallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
-        result.speedRatio = Math.Round(frames * (double)FrameDelta / Math.Max(1e-9, wall.Elapsed.TotalSeconds), 1);
+        result.wallSeconds = Math.Round(wallSeconds, 4);
+        result.speedRatio = Math.Round(frames * (double)FrameDelta / Math.Max(1e-9, wallSeconds), 1);
         if (frames > warmupFrames) result.allocatedBytesPerFrame = Math.Round((allocated - allocatedAtWarmup) / (double)(frames - warmupFrames), 1);
         result.kills = tally.Kills;
         result.deaths = tally.Deaths;
@@ -171,7 +172,7 @@ public static class SimBattle
     {
         if (frames == 0) return;
         Array.Sort(ticks, 0, frames);
-        double Ms(long t) => Math.Round(t * 1000.0 / Stopwatch.Frequency, 3);
+        double Ms(long t) => Math.Round(WallClock.System.Milliseconds(t), 3);
         result.frameMsP50 = Ms(ticks[frames / 2]);
         result.frameMsP99 = Ms(ticks[Math.Min(frames - 1, (int)(frames * 0.99))]);
         result.frameMsMax = Ms(ticks[frames - 1]);

@@ -166,7 +166,7 @@ public partial class UIMain
     }
 
     /// <summary>The daily reward is due from the start of the day after the last collection.</summary>
-    public static bool IsShowDailyRewardPanel() => IsShowDailyRewardPanel(DateTime.Now);
+    public static bool IsShowDailyRewardPanel() => IsShowDailyRewardPanel(Runtime.Current.Clock.Now);
 
     internal static bool IsShowDailyRewardPanel(DateTime now)
     {

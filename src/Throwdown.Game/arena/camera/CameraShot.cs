@@ -17,7 +17,7 @@ public class CameraShot : Behaviour
 
     public static string ScreenShotName(int width, int height) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/screenshots/screen_{1}x{2}_{3}.png",
-            Application.persistentDataPath, width, height, DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture));
+            Application.persistentDataPath, width, height, Runtime.Current.Clock.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture));
 
     public override void LateUpdate()
     {
