@@ -28,9 +28,8 @@ public partial class MapItemGenerator
     {
         DebugHelper.Log("EndGame");
         m_EndGame = true;
-        var bus = MessageEventManager.Instance;
         RaiseUpdateRank();
-        bus?.TriggerEvent(MessageEventManager.EventType.BATTLE_GAME_FINISH, new List<object?> { GetPlayerRankIndex() });
+        MessageEventManager.BattleGameFinish.Raise(GetPlayerRankIndex());
         yield return new WaitForSeconds(BattleOverDelay);
         // The task progress counted in the battle goes to the disk with the battle-over screen, which pays the
         // battle's coins and experience.

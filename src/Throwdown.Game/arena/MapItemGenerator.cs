@@ -174,14 +174,7 @@ public partial class MapItemGenerator
         RaiseUpdateRank();
     }
 
-    // BATTLE_UPDATE_RANK carries no values; its list is handed out empty every time.
-    private readonly List<object?> _rankArgs = new(0);
-
-    private void RaiseUpdateRank()
-    {
-        _rankArgs.Clear();
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_RANK, _rankArgs);
-    }
+    private static void RaiseUpdateRank() => MessageEventManager.RaiseEmpty(MessageEventManager.EventType.BATTLE_UPDATE_RANK);
 
     private sealed class ByExperience : IComparer<PlayerController>
     {

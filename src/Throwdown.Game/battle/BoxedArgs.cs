@@ -3,8 +3,9 @@ using System.Runtime.CompilerServices;
 namespace Throwdown.Game;
 
 /// <summary>
-/// Argument lists that recur every throw or every frame are kept by their owner and refilled in place, so the
-/// battle allocates nothing in steady state. A refilled box keeps its object and takes the new value.
+/// State-change argument lists that recur every throw or every frame are kept by their owner and refilled in place,
+/// so the battle allocates nothing in steady state. A refilled box keeps its object and takes the new value. (Event
+/// arguments are built and read by the codecs next to the event names, which use these boxes too.)
 /// </summary>
 internal static class BoxedArgs
 {

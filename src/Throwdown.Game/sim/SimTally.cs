@@ -100,7 +100,7 @@ internal sealed class SimTally
     private void OnKilled(List<object?> args)
     {
         Deaths++;
-        var killer = args.Count > 0 ? args[0] as string : null;
+        MessageEventManager.BattleKilled.Read(args, out var killer, out _, out _, out _);
         if (killer == AppConst.Poison_Killer_ID) PoisonDeaths++;
         else if (killer != AppConst.GOD_Killer_ID && !string.IsNullOrEmpty(killer)) Kills++;
     }

@@ -111,7 +111,7 @@ public partial class UIMain
     {
         SoundManager.PlayEffAudio(AppConst.Audio_BtnClick);
         UIManager.ShowAndHide("UITaskPanel", this, false);
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.TASKINFO_UPDATE, new List<object?>());
+        MessageEventManager.RaiseEmpty(MessageEventManager.EventType.TASKINFO_UPDATE);
         EventUtil.LogEvent(EventUtil.CLICK_DAILY);
     }
 

@@ -49,7 +49,7 @@ public class UITopPanel : Behaviour
     /// <summary>[coins before (int), coins after (int)].</summary>
     public void UpdateCoinNum(List<object?> args)
     {
-        if (args == null || args.Count < 2 || args[0] is not int before || args[1] is not int after) return;
+        if (args == null || !MessageEventManager.UpdateGold.Read(args, out var before, out var after)) return;
         if (after > before) FlyCoinToTarget(before, after);
         else
         {

@@ -24,9 +24,6 @@ public class PlayerHealth : Behaviour, DelayedCalls.ITarget
     public int m_KillCount;
 
     private Action<List<object?>>? _onSkillAddHealth;
-    private List<object?>? _hpArgs = new(5);
-    private readonly ReusedArgs _killedArgs = new();
-    private readonly ReusedArgs _levelArgs = new();
     private PlayerController? _dyingController;
 
     public override void Awake()
@@ -109,13 +106,7 @@ public class PlayerHealth : Behaviour, DelayedCalls.ITarget
         m_Dead = true;
         var controller = m_Controller;
         _dyingController = controller;
-        var args = _killedArgs.Begin();
-        args.Add(killerId);
-        args.Add(controller?.m_Id ?? m_recordId);
-        args.Add(controller?.m_BattleInfo);
-        args.Add(BoxedArgs.Int(weaponId));
-        try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_KILLED, args); }
-        finally { _killedArgs.End(args); }
+        MessageEventManager.BattleKilled.Raise(killerId, controller?.m_Id ?? m_recordId, controller?.m_BattleInfo, weaponId);
         RemoveSkillListener();
         DelayedCalls.Instance.After(this, DeathReleaseDelay, this, 0);
     }
@@ -144,8 +135,9 @@ public class PlayerHealth : Behaviour, DelayedCalls.ITarget
 
     private void OnSkillAddHealth(List<object?> args)
     {
-        if (args.Count < 2 || args[0] is not string id || id != m_recordId) return;
-        if (args[1] is int amount) AddHealth(amount);
+        var complete = MessageEventManager.BattleSkillAddHealth.Read(args, out var id, out var amount);
+        if (id == null || id != m_recordId) return;
+        if (complete) AddHealth(amount);
     }
 
     public void LevelUp(int newLevel)
@@ -155,12 +147,7 @@ public class PlayerHealth : Behaviour, DelayedCalls.ITarget
         var controller = m_Controller;
         if (controller != null && !controller.isAI) SoundManager.PlayEffAudio(AppConst.Audio_LevelUp);
         else controller?.OnAILevelUp();
-        var args = _levelArgs.Begin();
-        args.Add(m_recordId);
-        args.Add(BoxedArgs.Int(newLevel));
-        args.Add(controller);
-        try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_LEVEL_UP, args); }
-        finally { _levelArgs.End(args); }
+        MessageEventManager.BattleLevelUp.Raise(m_recordId, newLevel, controller);
     }
 
     public void PlayPoison()
@@ -179,13 +166,7 @@ public class PlayerHealth : Behaviour, DelayedCalls.ITarget
 
     private void RaiseHp(int before, int after, int kind)
     {
-        var args = BoxedArgs.Reuse(ref _hpArgs);
-        args.Add(m_recordId);
-        args.Add(BoxedArgs.Int(before));
-        args.Add(BoxedArgs.Int(after));
-        args.Add(BoxedArgs.Int(m_MaxHealth));
-        args.Add(BoxedArgs.Int(kind));
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_HP, args);
+        MessageEventManager.BattleUpdateHp.Raise(m_recordId, before, after, m_MaxHealth, kind);
     }
 
     private void RemoveSkillListener()

@@ -7,9 +7,6 @@ namespace Throwdown.Game;
 /// <summary>What the four body-size states share: setting the body's scale and telling the bus about it.</summary>
 public abstract class PlayerMorphState : StateBase
 {
-    // Made with the body's size machine, before any battle; refilled on every change of size.
-    private List<object?>? _scaleArgs = new(2);
-    private object? _scaleBox = 1f;
     private List<object?>? _nextArgs = new(6);
 
     protected PlayerMorphState(StateManager stateMachine) : base(stateMachine) { }
@@ -26,10 +23,7 @@ public abstract class PlayerMorphState : StateBase
     protected void RaiseScale(PlayerController? player, float scale)
     {
         if (player == null || string.IsNullOrEmpty(player.m_Id)) return;
-        var args = BoxedArgs.Reuse(ref _scaleArgs);
-        args.Add(player.m_Id);
-        args.Add(BoxedArgs.Set(ref _scaleBox, scale));
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, args);
+        MessageEventManager.BattleUpdatePlayerScale.Raise(player.m_Id, scale);
     }
 
     protected static void SetRunMultiplier(PlayerController? player, float value) => player?.m_PlayerMove?.SetRunMultiplier(value);

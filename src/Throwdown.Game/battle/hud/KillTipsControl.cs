@@ -64,9 +64,9 @@ public class KillTipsControl : Behaviour, DelayedCalls.ITarget
     /// <summary>[0] killer id, [1] killed id.</summary>
     public void OnBattleKilled(List<object?> args)
     {
-        var killer = args.Count > 0 ? args[0] as string : null;
+        MessageEventManager.BattleKilled.Read(args, out var killer, out var killedOrNull, out _, out _);
         if (killer == null || killer != MapItemGenerator.Instance.m_UserMapId) return;
-        var killed = args.Count > 1 ? args[1] as string ?? "" : "";
+        var killed = killedOrNull ?? "";
         var now = Time.time;
         if (killed == lastKill && now - lastKillTime < CorrectTime) return;
         lastKill = killed;

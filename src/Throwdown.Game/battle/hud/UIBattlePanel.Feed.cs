@@ -42,9 +42,9 @@ public partial class UIBattlePanel
         UpdateBattleRoyaleInfo();
         var spawner = MapItemGenerator.Instance;
         if (spawner.m_EndGame) return;
-        var killerId = args.Count > 0 ? args[0] as string ?? "" : "";
-        var killedId = args.Count > 1 ? args[1] as string ?? "" : "";
-        var weaponId = args.Count > 3 && args[3] is int w ? w : 0;
+        MessageEventManager.BattleKilled.Read(args, out var killer, out var killed, out _, out var weaponId);
+        var killerId = killer ?? "";
+        var killedId = killed ?? "";
 
         var killerName = spawner.GetPlayerName(killerId);
         if (killerName == UserDataManager.Instance.m_userInfo.username) ShowKillNotice();
@@ -157,7 +157,8 @@ public partial class UIBattlePanel
     public void UpdateBattleExp(List<object?> args)
     {
         if (MapItemGenerator.Instance.m_EndGame) return;
-        if (args.Count < 2 || args[1] is not BattleInfo info || !info.m_IsPlayer) return;
+        MessageEventManager.BattleUpdateExp.Read(args, out _, out var info);
+        if (info == null || !info.m_IsPlayer) return;
         var level = info.GetBattleLevel();
         var a = info.GetBattleExpInCurrentLevel();
         var b = ConfigManager.instance.GetBattleExpByLevel(level);

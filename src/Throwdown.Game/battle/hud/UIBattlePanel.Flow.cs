@@ -16,7 +16,7 @@ public partial class UIBattlePanel
     /// <summary>[0] the cool-down in seconds: the mask starts full and empties over that time.</summary>
     public void UpdateSkillCD(List<object?> args)
     {
-        if (args.Count < 1 || args[0] is not float seconds) return;
+        if (!MessageEventManager.SkillCdChange.Read(args, out var seconds)) return;
         coldTime = origFillTime = seconds;
         if (skillMK == null) return;
         skillMK.fillAmount = 1f;
@@ -104,13 +104,13 @@ public partial class UIBattlePanel
     /// <summary>[0] the user's 0-based final place.</summary>
     public void OnGameFinish(List<object?> args)
     {
-        if (args.Count > 0 && args[0] is int rank) BattleInfoController.Instance.rankIndex = rank + 1;
+        if (MessageEventManager.BattleGameFinish.Read(args, out var rank)) BattleInfoController.Instance.rankIndex = rank + 1;
     }
 
     /// <summary>[0] task type, [1] progress: stored, and a note when it completes the task.</summary>
     public void UpdateCommitTaskInfo(List<object?> args)
     {
-        if (args.Count != 2 || args[0] is not int taskType || !TryProgress(args[1], out var progress)) return;
+        if (!MessageEventManager.TaskInfoCompleteProcess.Read(args, out var taskType, out var progress)) return;
         var tasks = TaskInfoController.Instance;
         tasks.UpdateCommitTaskInfo(tasks.NewCommitTaskInfo(taskType, progress));
         var task = tasks.GetTargetTaskInfo(taskType);
@@ -122,17 +122,6 @@ public partial class UIBattlePanel
             child.SetActive(true);
             child.GetComponent<TaskCompleteTip>()?.InitData(task.taskName, taskTargetPos);
             return;
-        }
-    }
-
-    private static bool TryProgress(object? value, out float progress)
-    {
-        switch (value)
-        {
-            case float f: progress = f; return true;
-            case int i: progress = i; return true;
-            case double d: progress = (float)d; return true;
-            default: progress = 0f; return false;
         }
     }
 

@@ -42,8 +42,6 @@ public class PlayerMove : Behaviour
     /// <summary>Below this on both channels the stick counts as centred.</summary>
     public const float DeadZone = 0.01f;
 
-    private List<object?>? _taskArgs = new(2);
-    private object? _distanceBox = 0f;
 
     public override void Awake()
     {
@@ -101,10 +99,7 @@ public class PlayerMove : Behaviour
         BattleInfoController.Instance.moveDistance = moveDistance;
         if (currentTask != null && moveDistance >= currentTask.targetNum && !taskIscomplete)
         {
-            var args = BoxedArgs.Reuse(ref _taskArgs);
-            args.Add(BoxedArgs.Int((int)TaskType.CONTROLL_MOVE));
-            args.Add(BoxedArgs.Set(ref _distanceBox, moveDistance));
-            MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.TASKINFO_COMPLETE_PROCESS, args);
+            MessageEventManager.TaskInfoCompleteProcess.Raise((int)TaskType.CONTROLL_MOVE, moveDistance);
             taskIscomplete = true;
         }
     }

@@ -140,11 +140,8 @@ public class HpController : Behaviour
     /// <summary>[0] id, [1] health before, [2] health after, [3] maximum, [4] kind.</summary>
     private void UpdateHpValue(List<object?> args)
     {
-        if (txtHPValue == null || args.Count < 5 || args[0] as string != playerId) return;
-        var before = args[1] is int b ? b : 0;
-        var after = args[2] is int a ? a : 0;
-        var max = args[3] is int m ? m : 0;
-        var kind = args[4] is int k ? k : UpdateHP_NONE;
+        MessageEventManager.BattleUpdateHp.Read(args, out var id, out var before, out var after, out var max, out var kind);
+        if (txtHPValue == null || args.Count < 5 || id != playerId) return;
         txtHPValue.text = NumberText.Plain(after);
         if (showEmij.IsAlive())
         {
@@ -209,7 +206,7 @@ public class HpController : Behaviour
     /// <summary>Keeps the display's size in the world while the body it hangs under swells.</summary>
     private void OnPlayerScaleChange(List<object?> args)
     {
-        if (args.Count < 2 || args[0] as string != playerId || args[1] is not float scale || scale <= 0f) return;
+        if (!MessageEventManager.BattleUpdatePlayerScale.Read(args, out var id, out var scale) || id != playerId || scale <= 0f) return;
         transform.localScale = origScale / scale;
     }
 }

@@ -11,8 +11,9 @@ public partial class PlayerController
     private void OnBattleKilled(List<object?> args)
     {
         if (m_dead) return;
-        var killerId = args.Count > 0 ? args[0] as string ?? "" : "";
-        var killedId = args.Count > 1 ? args[1] as string ?? "" : "";
+        MessageEventManager.BattleKilled.Read(args, out var killer, out var killed, out var sheet, out _);
+        var killerId = killer ?? "";
+        var killedId = killed ?? "";
         var spawner = MapItemGenerator.Instance;
         if (killedId == m_Id)
         {
@@ -28,7 +29,7 @@ public partial class PlayerController
         else if (killerId == m_Id)
         {
             var victim = spawner.GetPlayerController(killedId);
-            var victimSheet = victim?.m_BattleInfo ?? (args.Count > 2 ? args[2] as BattleInfo : null);
+            var victimSheet = victim?.m_BattleInfo ?? sheet;
             m_BattleInfo.AddDefeat(killedId, victimSheet?.GetBattleLevel() ?? 1, BattleInfoController.Instance.m_BattleTime);
             if (m_playerHealth != null)
             {
@@ -37,11 +38,7 @@ public partial class PlayerController
             }
             if (!isAI && TaskInfoController.Instance.GetToDoTaskInfo((int)TaskType.DEFEAT_ENEMY) != null)
             {
-                var progress = _taskArgs.Begin();
-                progress.Add(BoxedArgs.Int((int)TaskType.DEFEAT_ENEMY));
-                progress.Add(_taskArgs.Box((float)m_BattleInfo.GetKillNum()));
-                try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.TASKINFO_COMPLETE_PROCESS, progress); }
-                finally { _taskArgs.End(progress); }
+                MessageEventManager.TaskInfoCompleteProcess.Raise((int)TaskType.DEFEAT_ENEMY, m_BattleInfo.GetKillNum());
             }
             RaiseUpdateExp();
         }
@@ -51,7 +48,8 @@ public partial class PlayerController
     /// <summary>[0] record id, [1] sheet: a combatant's experience changed; its own level may rise.</summary>
     private void UpdateExp(List<object?> args)
     {
-        if (args.Count < 1 || args[0] as string != m_Id || m_playerHealth == null) return;
+        MessageEventManager.BattleUpdateExp.Read(args, out var id, out _);
+        if (id != m_Id || m_playerHealth == null) return;
         m_playerHealth.LevelUp(m_BattleInfo.GetBattleLevel());
     }
 
@@ -70,17 +68,7 @@ public partial class PlayerController
         battle.defeatReward = m_BattleInfo.GetKillReward();
     }
 
-    private readonly ReusedArgs _expArgs = new();
-    private readonly ReusedArgs _taskArgs = new();
-
-    private void RaiseUpdateExp()
-    {
-        var args = _expArgs.Begin();
-        args.Add(m_Id);
-        args.Add(m_BattleInfo);
-        try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_EXP, args); }
-        finally { _expArgs.End(args); }
-    }
+    private void RaiseUpdateExp() => MessageEventManager.BattleUpdateExp.Raise(m_Id, m_BattleInfo);
 
     /// <summary>Credits an item at the end of its collection flight.</summary>
     public void OnCollectMapItem(MapItemGenerator.MapItemType itemType)

@@ -19,8 +19,6 @@ public partial class PlayerController
         }
     }
 
-    private readonly ReusedArgs _healthArgs = new();
-
     public bool SkillItemEnable() => skillUseTimeRecord.Count > 0;
 
     /// <summary>A uniformly drawn key of the skill record.</summary>
@@ -51,11 +49,7 @@ public partial class PlayerController
                 case SkillType.SkillWeaponSpeed: m_flySpeedBySkill += skill.param; break;
                 case SkillType.SkillWeaponFar: m_flyTimesBySkill += skill.param; break;
                 case SkillType.SkillHealth:
-                    var args = _healthArgs.Begin();
-                    args.Add(m_Id);
-                    args.Add(BoxedArgs.Int((int)skill.param));
-                    try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_SKILL_ADD_HEALTH, args); }
-                    finally { _healthArgs.End(args); }
+                    MessageEventManager.BattleSkillAddHealth.Raise(m_Id, (int)skill.param);
                     break;
                 case SkillType.SkillAttackTimes: m_throwTimesBySkill += (int)skill.param; break;
                 case SkillType.SkillWeaponNum: m_weaponNumBySkill += (int)skill.param; break;

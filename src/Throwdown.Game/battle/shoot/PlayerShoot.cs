@@ -34,8 +34,6 @@ public partial class PlayerShoot : Behaviour
     public float AttackTimesInterval = 0.3f;
 
     private Action<List<object?>>? _onScale;
-    private List<object?>? _cdArgs = new(1);
-    private object? _cdBox = 0f;
     private string _currentWeaponText = "";
 
     public override void Awake()
@@ -156,15 +154,14 @@ public partial class PlayerShoot : Behaviour
     private void OnPlayerScaleChange(List<object?> args)
     {
         var id = m_Controller?.m_Id;
-        if (id == null || args.Count < 2 || args[0] is not string who || !string.Equals(who, id, StringComparison.Ordinal)) return;
-        if (args[1] is float scale) m_PlayerScale = scale;
+        var complete = MessageEventManager.BattleUpdatePlayerScale.Read(args, out var who, out var scale);
+        if (id == null || who == null || !string.Equals(who, id, StringComparison.Ordinal)) return;
+        if (complete) m_PlayerScale = scale;
     }
 
     private void RaiseCoolDown(float cd)
     {
-        var args = BoxedArgs.Reuse(ref _cdArgs);
-        args.Add(BoxedArgs.Set(ref _cdBox, cd));
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.SKILLCD_CHANGE, args);
+        MessageEventManager.SkillCdChange.Raise(cd);
     }
 
     /// <summary>Daily-task progress for the user's throws: every throw, and each weapon thrown for the first time.</summary>

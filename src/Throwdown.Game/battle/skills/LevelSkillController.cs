@@ -57,9 +57,8 @@ public class LevelSkillController : Behaviour
     {
         var spawner = MapItemGenerator.Instance;
         // A decided battle offers nothing more: a level reached in its last moments would stay open over the results.
-        if (spawner.m_EndGame || args.Count < 3 || args[0] as string != spawner.m_UserMapId) return;
-        if (args[2] is not PlayerController player || !player.SkillItemEnable()) return;
-        if (args[1] is not int level) return;
+        if (spawner.m_EndGame || !MessageEventManager.BattleLevelUp.Read(args, out var id, out var level, out var player)) return;
+        if (id != spawner.m_UserMapId || !player!.SkillItemEnable()) return;
         InitUI();
         if (!gameObject.activeSelf) gameObject.SetActive(true);
         m_SkillItem1?.OnLevelUp(player, level);
@@ -70,8 +69,9 @@ public class LevelSkillController : Behaviour
     /// <summary>[0] 0, [1] the chosen skill, [2] the number of offers open when it was tapped.</summary>
     public void OnSkillChoose(List<object?> args)
     {
-        if (args.Count > 2 && args[2] is int pending && pending == 1) gameObject.SetActive(false);
-        var skillId = args.Count > 1 && args[1] is SkillInfo skill ? skill.skillId : 0;
+        MessageEventManager.BattleChooseSkill.Read(args, out _, out var skill, out var pending);
+        if (args.Count > 2 && pending == 1) gameObject.SetActive(false);
+        var skillId = skill?.skillId ?? 0;
         m_SkillItem1?.OnSkillUse(skillId);
         m_SkillItem2?.OnSkillUse(skillId);
         m_SkillItem3?.OnSkillUse(skillId);

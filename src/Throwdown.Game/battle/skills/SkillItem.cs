@@ -24,7 +24,6 @@ public class SkillItem : Behaviour
     public float totalCountTime;
 
     private bool _found;
-    private readonly ReusedArgs _chooseArgs = new();
 
     public override void Awake()
     {
@@ -88,12 +87,7 @@ public class SkillItem : Behaviour
         SoundManager.PlayEffAudio(AppConst.Audio_BtnClick);
         var chosen = m_skillInfo;
         m_Player.ApplySkillValue(chosen.skillId);
-        var args = _chooseArgs.Begin();
-        args.Add(BoxedArgs.Int(0));
-        args.Add(chosen);
-        args.Add(BoxedArgs.Int(skillLevelQueue.Count));
-        try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.BATTLE_CHOOSE_SKILL, args); }
-        finally { _chooseArgs.End(args); }
+        MessageEventManager.BattleChooseSkill.Raise(0, chosen, skillLevelQueue.Count);
         EventUtil.LogEventKeyValue(EventUtil.PLAYER_BATTLE, EventUtil.PLAYER_CHOOSE_SKILL, NumberText.Plain(chosen.skillId));
     }
 

@@ -151,15 +151,17 @@ public partial class WeaponController : Behaviour
 
     private void OnPlayerScaleChange(List<object?> args)
     {
-        if (args.Count < 2 || args[0] is not string id || !string.Equals(id, m_OwnerId, StringComparison.Ordinal)) return;
+        var complete = MessageEventManager.BattleUpdatePlayerScale.Read(args, out var id, out var s);
+        if (args.Count < 2 || id == null || !string.Equals(id, m_OwnerId, StringComparison.Ordinal)) return;
         if (m_StateManager == null || m_StateManager.currentStateType != StateType.WEAPON_STATE_HOLD) return;
-        m_PlayerScale = args[1] is float s ? s : 1f;
+        m_PlayerScale = complete ? s : 1f;
         transform.localScale = GetWeaponLocalScale();
     }
 
     private void OnPlayerDead(List<object?> args)
     {
-        if (m_OwnerId.Length == 0 || args.Count < 2 || args[1] is not string killed) return;
+        MessageEventManager.BattleKilled.Read(args, out _, out var killed, out _, out _);
+        if (m_OwnerId.Length == 0 || killed == null) return;
         if (string.Equals(killed, m_OwnerId, StringComparison.Ordinal)) ResetWeapon();
     }
 }

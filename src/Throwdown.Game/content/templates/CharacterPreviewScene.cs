@@ -81,9 +81,8 @@ internal static class CharacterPreviewScene
     {
         public override void Start()
         {
-            var bus = MessageEventManager.Instance;
-            bus?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_HP, new List<object?> { "preview_2", 3, 1, 3, HpController.UpdateHP_HURT });
-            bus?.TriggerEvent(MessageEventManager.EventType.BATTLE_UPDATE_HP, new List<object?> { "preview_5", 2, 3, 3, HpController.UpdateHP_KILLER });
+            MessageEventManager.BattleUpdateHp.Raise("preview_2", 3, 1, 3, HpController.UpdateHP_HURT);
+            MessageEventManager.BattleUpdateHp.Raise("preview_5", 2, 3, 3, HpController.UpdateHP_KILLER);
         }
     }
 }

@@ -72,8 +72,7 @@ public partial class TaskInfoController
             UserDataManager.Instance.SaveObjectInKey(PlayerPrefsManager.TASKINFO, stored);
             _liveText = PlayerPrefsManager.GetString(PlayerPrefsManager.TASKINFO);
         }
-        _updateArgs.Clear();
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.TASKINFO_UPDATE, _updateArgs);
+        MessageEventManager.RaiseEmpty(MessageEventManager.EventType.TASKINFO_UPDATE);
     }
 
     /// <summary>The store asks for the deferred text: the list as JSON, as saving it at once would have written it.</summary>

@@ -19,9 +19,6 @@ public partial class TaskInfoController
     /// <summary>The task report being collected: every progress record since the game started.</summary>
     public CommitTaskAbout CommitTaskAbout = new();
 
-    // Progress arrives on every throw and hit: its event list and boxes are refilled, not made anew.
-    private readonly ReusedArgs _progressArgs = new();
-    private readonly List<object?> _updateArgs = new(0);
 
     /// <summary>Reports <paramref name="process"/> for a task type; dropped when no task of the type is open.</summary>
     public void CompleteTargetTask(int taskType, float process)
@@ -29,11 +26,7 @@ public partial class TaskInfoController
         currentTask = GetToDoTaskInfo(taskType);
         if (currentTask == null) return;
         if (DebugHelper.Enabled) DebugHelper.Log(taskType + "---->" + process);
-        var args = _progressArgs.Begin();
-        args.Add(BoxedArgs.Int(taskType));
-        args.Add(_progressArgs.Box(process));
-        try { MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.TASKINFO_COMPLETE_PROCESS, args); }
-        finally { _progressArgs.End(args); }
+        MessageEventManager.TaskInfoCompleteProcess.Raise(taskType, process);
     }
 
     /// <summary>A progress record for <see cref="UpdateCommitTaskInfo"/>, from the battle's reserve when there is one.</summary>

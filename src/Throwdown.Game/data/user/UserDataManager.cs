@@ -83,7 +83,7 @@ public class UserDataManager
     public void AddCoin(int num)
     {
         var before = m_userInfo.coinNum;
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.UPDATE_GOLD, new List<object?> { before, SaturatedCoins(before, num) });
+        MessageEventManager.UpdateGold.Raise(before, SaturatedCoins(before, num));
         m_userInfo = GetObjectByKey<UserInfo>(PlayerPrefsManager.USERINFO);
         m_userInfo.coinNum = SaturatedCoins(m_userInfo.coinNum, num);
         UpdateInfo<UserInfo>(PlayerPrefsManager.USERINFO, "coinNum", m_userInfo.coinNum);

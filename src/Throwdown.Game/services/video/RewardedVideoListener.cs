@@ -37,7 +37,6 @@ public class RewardedVideoListener : Behaviour
     private int _mainThread;
     private GameManager? _game;
     private bool _subscribed;
-    private readonly List<object?> _noArgs = new(0);
 
     public override void Awake()
     {
@@ -122,11 +121,7 @@ public class RewardedVideoListener : Behaviour
         else _game!.AddActionDoInMainThread(action);
     }
 
-    private void Raise(MessageEventManager.EventType type)
-    {
-        _noArgs.Clear();
-        MessageEventManager.Instance?.TriggerEvent(type, _noArgs);
-    }
+    private static void Raise(MessageEventManager.EventType type) => MessageEventManager.RaiseEmpty(type);
 
     private sealed class Slot(RewardedVideoListener? value)
     {

@@ -164,5 +164,5 @@ internal static class ShopPage
 
     /// <summary>The top bar counts the coins down from <paramref name="before"/> to <paramref name="after"/>.</summary>
     public static void AnnounceCoins(float before, int after)
-        => MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.UPDATE_GOLD, new List<object?> { (int)before, after });
+        => MessageEventManager.UpdateGold.Raise((int)before, after);
 }

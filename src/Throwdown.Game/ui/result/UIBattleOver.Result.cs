@@ -19,7 +19,6 @@ public partial class UIBattleOver
         FindElements();
         var battle = BattleInfoController.Instance;
         var tasks = TaskInfoController.Instance;
-        var bus = MessageEventManager.Instance;
         if (battle.IsBattleRoyale)
         {
             finalRankRow?.gameObject.SetActive(true);
@@ -56,7 +55,7 @@ public partial class UIBattleOver
                 {
                     var win = tasks.GetToDoTaskInfo((int)TaskType.TYPEONE_WIN_NUM);
                     if (win != null)
-                        bus?.TriggerEvent(MessageEventManager.EventType.TASKINFO_COMPLETE_PROCESS, new List<object?> { (int)TaskType.TYPEONE_WIN_NUM, win.currentNum + 1f });
+                        MessageEventManager.TaskInfoCompleteProcess.Raise((int)TaskType.TYPEONE_WIN_NUM, win.currentNum + 1f);
                 }
                 CameraManager.instance.TrigHeroAnim(HeroVictory);
             }
@@ -71,7 +70,7 @@ public partial class UIBattleOver
             gameTimeRow?.gameObject.SetActive(true);
             if (txtGameTime != null) txtGameTime.text = Seconds(battle.m_BattleTime);
             if (tasks.GetToDoTaskInfo((int)TaskType.TYPEONE_DEFEAT_ENEMY_NUM) != null)
-                bus?.TriggerEvent(MessageEventManager.EventType.TASKINFO_COMPLETE_PROCESS, new List<object?> { (int)TaskType.TYPEONE_DEFEAT_ENEMY_NUM, (float)battle.m_killNum });
+                MessageEventManager.TaskInfoCompleteProcess.Raise((int)TaskType.TYPEONE_DEFEAT_ENEMY_NUM, battle.m_killNum);
             SlideRowsIn(0);
         }
 
@@ -83,7 +82,7 @@ public partial class UIBattleOver
 
         var move = tasks.GetToDoTaskInfo((int)TaskType.CONTROLL_MOVE);
         if (move != null && move.taskType == (int)TaskType.CONTROLL_MOVE)
-            bus?.TriggerEvent(MessageEventManager.EventType.TASKINFO_COMPLETE_PROCESS, new List<object?> { (int)TaskType.CONTROLL_MOVE, battle.moveDistance });
+            MessageEventManager.TaskInfoCompleteProcess.Raise((int)TaskType.CONTROLL_MOVE, battle.moveDistance);
         if (tasks.CommitTaskAbout.taskList.Count > 0) TaskRunner.Instance().StartTask(CommitTasks(tasks.CommitTaskAbout));
 
         EventUtil.LogEventKeyValue(EventUtil.PLAYER_BATTLE, EventUtil.PLAYER_ENDLESS_KILL, Decimal(battle.m_killNum));

@@ -39,7 +39,7 @@ public partial class UITaskPanel
         dialog.SetActive(false);
         var button = dialog.transform.Find("bg/BtnGet")?.gameObject.GetComponent<Button>();
         if (button != null) button.interactable = false;
-        MessageEventManager.Instance?.TriggerEvent(MessageEventManager.EventType.UPDATE_GOLD, new List<object?> { beforeNum, afterNum });
+        MessageEventManager.UpdateGold.Raise(beforeNum, afterNum);
     }
 
     public void OpenGetHeroPage(int heroId)
