@@ -216,7 +216,13 @@ public sealed class Transform : Component
     }
 
     /// <summary>Finds a descendant by a child path such as "a/b/c" (inactive children included).</summary>
-    public Transform? Find(string path)
+    /// <summary>The descendant at a child path such as "bg/Title"; a miss under a template copy is logged once.</summary>
+    public Transform? Find(string path) => Find(path, logMissing: true);
+
+    /// <summary>Like <see cref="Find(string)"/>, for a child the code adds itself and looks for first: a miss is expected.</summary>
+    public Transform? TryFind(string path) => Find(path, logMissing: false);
+
+    private Transform? Find(string path, bool logMissing)
     {
         var current = this;
         var start = 0;
@@ -230,7 +236,11 @@ public sealed class Transform : Component
             {
                 if (span.SequenceEqual(c.gameObject.name)) { next = c; break; }
             }
-            if (next == null) return null;
+            if (next == null)
+            {
+                if (logMissing) Runtime.Current.World.OnTemplateChildMissing(this, path);
+                return null;
+            }
             current = next;
             if (slash < 0) return current;
             start = slash + 1;

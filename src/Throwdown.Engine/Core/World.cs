@@ -186,6 +186,21 @@ public sealed class World
         for (var i = 0; i < _hierarchyObservers.Count; i++) _hierarchyObservers[i].OnHierarchyChanged(go);
     }
 
+    // Template copies whose code looked up a child that is not there, by template and path: logged once each.
+    private readonly HashSet<(Func<GameObject> template, string path)> _missingChildren = new();
+
+    /// <summary>
+    /// A lookup by child path under a copy of a template found nothing: the template and the code that reads it
+    /// disagree. Logged once per template and path, so a screen that asks every frame does not flood the log.
+    /// </summary>
+    internal void OnTemplateChildMissing(Transform from, string path)
+    {
+        Transform? copy = from;
+        while (copy != null && copy.gameObject.Recipe == null) copy = copy.parent;
+        if (copy == null || !_missingChildren.Add((copy.gameObject.Recipe!, path))) return;
+        _runtime.Log.Write(LogLevel.Warning, $"Template child \"{path}\" is missing under \"{from.gameObject.name}\" in a copy of \"{copy.gameObject.name}\"");
+    }
+
     internal int RootIndex(GameObject go) => _roots.IndexOf(go);
 
     internal void MarkPersistent(GameObject root)

@@ -57,6 +57,9 @@ public sealed class ResourceRegistry
     /// <summary>JSON files under <paramref name="folder"/> load as <paramref name="type"/> when a base type is asked for.</summary>
     public void MapJsonType(string folder, Type type) => _jsonTypes.Add((folder.TrimEnd('/') + "/", type));
 
+    /// <summary>Every registered template path, in path order.</summary>
+    public IEnumerable<string> TemplatePaths => _templates.Keys.Order(StringComparer.Ordinal);
+
     public bool Exists(string path) => _texts.ContainsKey(path) || _factories.ContainsKey(path);
 
     public T? Load<T>(string path) where T : class

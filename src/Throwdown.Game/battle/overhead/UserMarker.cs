@@ -17,7 +17,7 @@ public static class UserMarker
     /// <summary>Gives <paramref name="body"/> its marker once.</summary>
     public static GameObject Attach(GameObject body)
     {
-        var existing = body.transform.Find(ChildName);
+        var existing = body.transform.TryFind(ChildName);
         if (existing != null) return existing.gameObject;
         var marker = new GameObject(ChildName);
         marker.transform.SetParent(body.transform, false);
