@@ -126,7 +126,8 @@ public sealed class ArenaFixture
     public List<List<object?>> Record(MessageEventManager.EventType type)
     {
         var seen = new List<List<object?>>();
-        Bus.RegisterListener(type, args => seen.Add(new List<object?>(args)));
+        // The bus refills its float boxes for the next event: keep copies of the values, not the boxes.
+        Bus.RegisterListener(type, args => seen.Add(args.Select(System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue).ToList()));
         return seen;
     }
 }

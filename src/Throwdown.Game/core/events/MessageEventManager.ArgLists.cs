@@ -4,9 +4,10 @@ public partial class MessageEventManager
 {
     /// <summary>
     /// The argument lists the event codecs fill: one per depth of dispatch (a listener may raise another event, or the
-    /// same one, before the first dispatch is over), each with boxes of its own for the whole numbers and floats at
-    /// each position. A list and its boxes are refilled in place, so raising an event allocates nothing once the
-    /// depths a battle reaches have been used once. Listeners copy values out while the event is delivered.
+    /// same one, before the first dispatch is over), each with boxes of its own for the floats at each position. A
+    /// list and its boxes are refilled in place, so raising an event allocates nothing once the depths a battle
+    /// reaches have been used once. Listeners copy float values out while the event is delivered (a listener that keeps
+    /// the list keeps copies of its values, e.g. through RuntimeHelpers.GetObjectValue).
     /// </summary>
     public sealed class ArgLists
     {
@@ -29,7 +30,6 @@ public partial class MessageEventManager
     {
         private const int Positions = 6;
         internal readonly List<object?> Items = new(Positions);
-        private readonly object?[] _ints = new object?[Positions];
         private readonly object?[] _floats = new object?[Positions];
 
         internal ArgList Add(object? value)
@@ -38,10 +38,11 @@ public partial class MessageEventManager
             return this;
         }
 
+        // Whole numbers take the shared boxes that never change (health, levels, ids and task types are small), so a
+        // listener that keeps a copy of the list keeps its numbers; a large one (coins) is boxed anew.
         internal ArgList Add(int value)
         {
-            var at = Items.Count;
-            Items.Add(at < Positions ? BoxedArgs.Set(ref _ints[at], value) : value);
+            Items.Add(BoxedArgs.Int(value));
             return this;
         }
 
