@@ -200,6 +200,6 @@ public class Text : Graphic
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        UIChanges.Touch();
+        UIChanges.Touch(runtime);
     }
 }
