@@ -33,7 +33,7 @@ internal sealed class ShootButton : IEngineSystem
 
     public void EarlyUpdate(float dt)
     {
-        var button = Runtime.Current.Input.Button(ButtonName);
+        var button = runtime.Input.Button(ButtonName);
         if (_want && !_pressedByUs)
         {
             button.Pressed();

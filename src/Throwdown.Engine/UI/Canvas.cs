@@ -101,7 +101,7 @@ public sealed class Canvas : UIBehaviour
     public override void OnEnable()
     {
         _sequence = ++runtime._canvasSequence;
-        UISystem.Current.Register(this);
+        runtime.GetSystem<UISystem>().Register(this);
     }
 
     public override void OnDisable() => runtime.FindSystem<UISystem>()?.Unregister(this);
