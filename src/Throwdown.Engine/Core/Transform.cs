@@ -48,7 +48,7 @@ public sealed class Transform : Component
 
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? Runtime.Current.World.RootIndex(gameObject);
+    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? runtime.World.RootIndex(gameObject);
 
     public void SetSiblingIndex(int index)
     {
@@ -78,7 +78,7 @@ public sealed class Transform : Component
         _parent = newParent;
         newParent?._children.Add(this);
         newParent?.CountColliders(_collidersBelow);
-        Runtime.Current.World.OnParentChanged(gameObject, wasRoot, newParent == null);
+        runtime.World.OnParentChanged(gameObject, wasRoot, newParent == null);
 
         if (worldPositionStays)
         {
@@ -98,7 +98,7 @@ public sealed class Transform : Component
         }
         MarkDirty();
         var isActive = gameObject.activeInHierarchy;
-        if (wasActive != isActive) Runtime.Current.World.OnActiveInHierarchyChanged(gameObject, isActive);
+        if (wasActive != isActive) runtime.World.OnActiveInHierarchyChanged(gameObject, isActive);
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
@@ -238,7 +238,7 @@ public sealed class Transform : Component
             }
             if (next == null)
             {
-                if (logMissing) Runtime.Current.World.OnTemplateChildMissing(this, path);
+                if (logMissing) runtime.World.OnTemplateChildMissing(this, path);
                 return null;
             }
             current = next;

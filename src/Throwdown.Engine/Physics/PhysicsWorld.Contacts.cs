@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                Runtime.Current.Guard.Report(ex, b, CallbackGuard.Describe(b, kind.ToString()));
+                runtime.Guard.Report(ex, b, CallbackGuard.Describe(b, kind.ToString()));
             }
         }
     }

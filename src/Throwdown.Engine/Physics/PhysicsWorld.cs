@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
     private const float GridMargin = 0.05f;
 
     public int Order => -100;
+    public Runtime runtime { get; set; } = null!;
 
     /// <summary>Acceleration of bodies with <see cref="Rigidbody.useGravity"/>.</summary>
     public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
@@ -133,7 +134,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
     /// <summary>The query snapshot is rebuilt once per frame, per step and after registrations change.</summary>
     internal void EnsureSnapshot()
     {
-        if (_snapFrame == Runtime.Current.Time.frameCount && _snapStep == _stepIndex && _snapVersion == _version) return;
+        if (_snapFrame == runtime.Time.frameCount && _snapStep == _stepIndex && _snapVersion == _version) return;
         BuildSnapshot();
     }
 
@@ -205,7 +206,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         }
         _liveCount = n;
         _grid.Build();
-        _snapFrame = Runtime.Current.Time.frameCount;
+        _snapFrame = runtime.Time.frameCount;
         _snapStep = _stepIndex;
         _snapVersion = _version;
     }

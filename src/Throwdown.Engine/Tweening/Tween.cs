@@ -32,6 +32,9 @@ public abstract partial class Tween
     internal Action? _onStart, _onUpdate, _onStepComplete, _onComplete, _onKill;
 
     internal TweenManager? _manager;
+
+    /// <summary>The log of the world whose manager steps this tween (the flow's current one before it is added).</summary>
+    private protected EngineLog OwnLog => (_manager?.runtime ?? Runtime.Current).Log;
     internal Sequence? _parentSequence;
     internal bool _active = true;
     internal bool _playing = true;
@@ -247,11 +250,11 @@ public abstract partial class Tween
     internal virtual void OnKilled() { }
 
     /// <summary>Runs a user callback; one that throws is logged and does not stop the frame.</summary>
-    internal static void Invoke(Action? callback)
+    internal void Invoke(Action? callback)
     {
         if (callback == null) return;
         try { callback(); }
         // Keyed by the callback: a pooled tween is reused, its callbacks are not.
-        catch (Exception e) { Runtime.Current.Guard.Report(e, callback, "Tween callback failed"); }
+        catch (Exception e) { (_manager?.runtime ?? Runtime.Current).Guard.Report(e, callback, "Tween callback failed"); }
     }
 }

@@ -32,7 +32,7 @@ public static class ExecuteEvents
             if (comps[i] is not T handler || !ShouldSend(comps[i])) continue;
             any = true;
             try { functor(handler, eventData); }
-            catch (Exception e) { Runtime.Current.Guard.Report(e, comps[i], "UI event handler failed"); }
+            catch (Exception e) { comps[i].runtime.Guard.Report(e, comps[i], "UI event handler failed"); }
         }
         return any;
     }

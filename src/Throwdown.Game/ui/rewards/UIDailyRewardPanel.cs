@@ -86,7 +86,7 @@ public class UIDailyRewardPanel : GUIControl
     public void UpdateDailyRwardTime()
     {
         PlayerPrefsManager.SetInt(PlayerPrefsManager.DAY, totalDay + 1);
-        PlayerPrefsManager.SetLastLoginTime(Runtime.Current.Clock.Now);
+        PlayerPrefsManager.SetLastLoginTime(runtime.Clock.Now);
         UIManager._hide(UIManager.strDailyRewardPanel, true);
     }
 
