@@ -127,7 +127,7 @@ public sealed class ArenaFixture
     {
         var seen = new List<List<object?>>();
         // The bus refills its float boxes for the next event: keep copies of the values, not the boxes.
-        Bus.RegisterListener(type, args => seen.Add(args.Select(System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue).ToList()));
+        Bus.RegisterListener(type, args => seen.Add(args.Select(a => a is float f ? f : a).ToList()));
         return seen;
     }
 }

@@ -7,7 +7,7 @@ public partial class MessageEventManager
     /// same one, before the first dispatch is over), each with boxes of its own for the floats at each position. A
     /// list and its boxes are refilled in place, so raising an event allocates nothing once the depths a battle
     /// reaches have been used once. Listeners copy float values out while the event is delivered (a listener that keeps
-    /// the list keeps copies of its values, e.g. through RuntimeHelpers.GetObjectValue).
+    /// the list boxes its floats anew).
     /// </summary>
     public sealed class ArgLists
     {
