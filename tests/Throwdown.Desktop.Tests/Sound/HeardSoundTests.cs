@@ -1,20 +1,24 @@
-namespace Throwdown.Desktop.Tests.Sound;
+using Xunit.Abstractions;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class HeardSoundCollection
-{
-    public const string Name = "heard sound";
-}
+namespace Throwdown.Desktop.Tests.Sound;
 
 /// <summary>
 /// The game's sound as a player hears it: the real window under Xvfb playing through a real sound server into a
-/// null sink, recorded from the sink's monitor and measured. One at a time, so runs do not starve each other.
+/// null sink, recorded from the sink's monitor and measured.
 /// </summary>
-[Collection(HeardSoundCollection.Name)]
+// Listens to the audio device in real time: runs side by side would starve each other's sound.
+[Collection(SerialCollection.Name)]
 public class HeardSoundTests
 {
     private const float Audible = 0.02f;
     private const float Silent = 0.002f;
+
+    // Beside playing music, what is left once its notes are taken out: an effect at 1/40 of its volume would reach it.
+    private const float Unheard = 0.004f;
+
+    private readonly ITestOutputHelper _output;
+
+    public HeardSoundTests(ITestOutputHelper output) => _output = output;
 
     private static void SkipWithoutSound()
     {
@@ -22,8 +26,10 @@ public class HeardSoundTests
         Skip.If(NullSink.Unavailable != null, NullSink.Unavailable);
     }
 
-    private static double BattleLoopSeconds()
-        => Game.SoundLibrary.Music.GetAwaiter().GetResult().First(c => c.name == Game.AppConst.Audio_BattleMusic).length;
+    private static Engine.AudioClip BattleLoop()
+        => Game.SoundLibrary.Music.GetAwaiter().GetResult().First(c => c.name == Game.AppConst.Audio_BattleMusic);
+
+    private static double BattleLoopSeconds() => BattleLoop().length;
 
     private static SoundRun Battle(float music, float effects, int leaveAfter)
     {
@@ -83,6 +89,43 @@ public class HeardSoundTests
             Assert.True(levels.Rms[w] < Silent, $"sound between effects at {t - start:0.00} s: RMS {levels.Rms[w]:0.0000}");
         }
         Assert.True(quiet >= 100, $"only {quiet} windows between effects to listen to");
+    }
+
+    /// <summary>
+    /// With the music playing, the loop's own notes are taken out of the recording (<see cref="BesideTheMusic"/>):
+    /// with the effects on, each throw the autopilot makes is a burst within 0.2 s; with the effect volume stored as
+    /// 0, nothing is left between the notes. Moments where the music's stream stalled are not judged (the loop
+    /// cannot be taken out exactly there), and they must stay a small share of the battle.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void Over_the_battle_music_each_throw_bursts_out_and_at_effect_volume_0_nothing_sounds_between_its_notes(float effects)
+    {
+        SkipWithoutSound();
+        var run = Battle(1f, effects, 30);
+        var start = run.When("sound: GameMsc");
+        var end = run.When("stage: battle-over");
+        var beside = new BesideTheMusic(run.Samples, BattleLoop().pcmFloat!, run.Rate, start + 0.5, end, start);
+        Assert.True(beside.Found > 0.6, $"the battle music was found in only {beside.Found:P0} of the battle");
+        var throws = run.AllWhen("sound: throw1").Where(t => t > start + 0.5 && t + 0.2 < end).ToList();
+        Assert.True(throws.Count >= 3, $"only {throws.Count} throws during the music");
+
+        var judged = Enumerable.Range(beside.At(start + 0.5), beside.At(end) - beside.At(start + 0.5)).Where(w => !beside.Stalled.Contains(w)).ToList();
+        _output.WriteLine($"loop found in {beside.Found:P0} of the battle; {throws.Count} throws, the softest burst {throws.Min(t => beside.LoudestBetween(t - 0.02, t + 0.2)):0.0000}; "
+            + $"{beside.Stalled.Count} moments near a stall; the loudest other moment {judged.Select(w => beside.Levels[w]).DefaultIfEmpty(0).Max():0.0000}");
+        if (effects > 0)
+        {
+            var missed = throws.Where(t => beside.LoudestBetween(t - 0.02, t + 0.2) <= Audible)
+                .Select(t => $"{t - start:0.00} s ({beside.LoudestBetween(t - 0.02, t + 0.2):0.0000})").ToList();
+            Assert.True(missed.Count == 0, "no burst over the music within 0.2 s of the throw at " + string.Join(", ", missed));
+            return;
+        }
+        var total = beside.At(end) - beside.At(start + 0.5);
+        Assert.True(judged.Count > total * 0.7, $"the music's stream stalled around {total - judged.Count} of {total} moments");
+        var heard = judged.Where(w => beside.Levels[w] >= Unheard)
+            .Select(w => $"{w * BesideTheMusic.WindowSeconds - start:0.00} s ({beside.Levels[w]:0.0000})").ToList();
+        Assert.True(heard.Count == 0, "something besides the music sounded at " + string.Join(", ", heard));
     }
 
     [SkippableFact]

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Throwdown.Desktop.Tests;
+
+/// <summary>
+/// A virtual X server of one window test's own, so window tests can run side by side: nothing of one (its window
+/// under the pointer, the keys XTEST sends, the screen it reads back) reaches another. The X server claims its
+/// display number through its lock file, so two of them never share one; the numbers start far above those
+/// xvfb-run picks (from 99 up) so they never take one of its numbers either.
+/// </summary>
+internal sealed class PrivateDisplay : IDisposable
+{
+    private static int s_next = 600 + Environment.ProcessId % 97 * 40;
+
+    // Servers still running when the test host ends (a test that threw before disposing) end with it.
+    private static readonly HashSet<Process> s_running = new();
+
+    static PrivateDisplay()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            lock (s_running)
+                foreach (var p in s_running)
+                    try { p.Kill(); } catch (InvalidOperationException) { }
+        };
+    }
+
+    private readonly Process _server;
+
+    private PrivateDisplay(Process server, string name)
+    {
+        _server = server;
+        Name = name;
+    }
+
+    /// <summary>The DISPLAY value of this server.</summary>
+    public string Name { get; }
+
+    /// <summary>A fresh server, or null when none can be started (no Xvfb installed).</summary>
+    public static PrivateDisplay? Start()
+    {
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            var number = Interlocked.Increment(ref s_next);
+            if (File.Exists($"/tmp/.X{number}-lock")) continue;
+            Process server;
+            try
+            {
+                var psi = new ProcessStartInfo("Xvfb", new[] { ":" + number, "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                };
+                server = Process.Start(psi)!;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return null;
+            }
+            // Drained, so the server never blocks on a full pipe.
+            server.OutputDataReceived += (_, _) => { };
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginOutputReadLine();
+            server.BeginErrorReadLine();
+            var name = ":" + number;
+            if (Answers(server, name))
+            {
+                lock (s_running) s_running.Add(server);
+                return new PrivateDisplay(server, name);
+            }
+            // Another server holds the number (or this one failed to start): the next number.
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+        }
+        throw new InvalidOperationException("no virtual X server could be started in 20 tries");
+    }
+
+    /// <summary>Whether the server accepts a connection within 20 seconds.</summary>
+    private static bool Answers(Process server, string name)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(20) && !server.HasExited)
+        {
+            var display = XOpenDisplay(name);
+            if (display != IntPtr.Zero)
+            {
+                XCloseDisplay(display);
+                return true;
+            }
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        lock (s_running) s_running.Remove(_server);
+        try
+        {
+            if (!_server.HasExited) _server.Kill();
+            _server.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        _server.Dispose();
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+}
