@@ -28,7 +28,7 @@ internal sealed class BesideTheMusic
     private readonly int _first;
     private readonly int[] _place;
     private readonly double[] _filter = new double[2 * Taps + 1];
-    private int _found;
+    private readonly double[] _match;
 
     /// <param name="recording">Mono samples of the sink's monitor.</param>
     /// <param name="loop">The music loop as the game composed it, at the same rate.</param>
@@ -44,6 +44,7 @@ internal sealed class BesideTheMusic
         _first = Math.Max(Taps, (int)(from * rate));
         var last = Math.Min(recording.Length - Taps, (int)(to * rate));
         _place = new int[Math.Max(0, (last - _first) / _stretch)];
+        _match = new double[_place.Length];
         var expected = (int)((from - loopStart) * rate);
         for (var s = 0; s < _place.Length; s++)
         {
@@ -58,7 +59,7 @@ internal sealed class BesideTheMusic
                 (place, match) = farMatch >= 0.8 ? (far, farMatch) : (expected, match);
             }
             _place[s] = place;
-            if (match >= 0.9) _found++;
+            _match[s] = match;
             expected = place + _stretch;
         }
         FitFilter();
@@ -77,7 +78,21 @@ internal sealed class BesideTheMusic
     public HashSet<int> Stalled { get; } = new();
 
     /// <summary>The share of the music's stretches where the loop was found clearly (correlation 0.9 or more).</summary>
-    public double Found => _place.Length == 0 ? 0 : _found / (double)_place.Length;
+    public double Found => _place.Length == 0 ? 0 : _match.Count(m => m >= 0.9) / (double)_place.Length;
+
+    /// <summary>
+    /// Recording seconds where the loop came round to its first sample, in stretches where it was found clearly:
+    /// where its seam would be heard, or a gap at the seam would begin.
+    /// </summary>
+    public IEnumerable<double> Seams()
+    {
+        for (var s = 0; s < _place.Length; s++)
+        {
+            if (_match[s] < 0.9) continue;
+            var toSeam = (int)(((-(long)_place[s]) % _loop.Length + _loop.Length) % _loop.Length);
+            if (toSeam < _stretch) yield return (_first + s * _stretch + toSeam) / (double)_rate;
+        }
+    }
 
     public int At(double seconds) => Math.Clamp((int)(seconds / WindowSeconds), 0, Math.Max(0, Levels.Length - 1));
 
