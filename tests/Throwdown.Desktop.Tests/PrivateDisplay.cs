@@ -7,7 +7,8 @@ namespace Throwdown.Desktop.Tests;
 /// A virtual X server of one window test's own, so window tests can run side by side: nothing of one (its window
 /// under the pointer, the keys XTEST sends, the screen it reads back) reaches another. The X server claims its
 /// display number through its lock file, so two of them never share one; the numbers start far above those
-/// xvfb-run picks (from 99 up) so they never take one of its numbers either.
+/// xvfb-run picks (from 99 up) so they never take one of its numbers either. Only a few run at once: each window
+/// renders in software on every core, and more of them side by side only slow each other past their time limits.
 /// </summary>
 internal sealed class PrivateDisplay : IDisposable
 {
@@ -26,7 +27,13 @@ internal sealed class PrivateDisplay : IDisposable
         };
     }
 
+    /// <summary>Window runs at once: a quarter of the cores, at most four, and at least the two one test holds together.</summary>
+    public static readonly int AtOnce = Math.Clamp(Environment.ProcessorCount / 4, 2, 4);
+
+    private static readonly SemaphoreSlim s_turns = new(AtOnce);
+
     private readonly Process _server;
+    private bool _disposed;
 
     private PrivateDisplay(Process server, string name)
     {
@@ -39,6 +46,20 @@ internal sealed class PrivateDisplay : IDisposable
 
     /// <summary>A fresh server, or null when none can be started (no Xvfb installed).</summary>
     public static PrivateDisplay? Start()
+    {
+        s_turns.Wait();
+        try
+        {
+            return StartServer();
+        }
+        catch
+        {
+            s_turns.Release();
+            throw;
+        }
+    }
+
+    private static PrivateDisplay? StartServer()
     {
         for (var attempt = 0; attempt < 20; attempt++)
         {
@@ -57,6 +78,7 @@ internal sealed class PrivateDisplay : IDisposable
             }
             catch (System.ComponentModel.Win32Exception)
             {
+                s_turns.Release();
                 return null;
             }
             // Drained, so the server never blocks on a full pipe.
@@ -96,7 +118,13 @@ internal sealed class PrivateDisplay : IDisposable
 
     public void Dispose()
     {
-        lock (s_running) s_running.Remove(_server);
+        lock (s_running)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            s_running.Remove(_server);
+        }
+        s_turns.Release();
         try
         {
             if (!_server.HasExited) _server.Kill();
