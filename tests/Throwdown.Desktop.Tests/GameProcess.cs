@@ -26,6 +26,12 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>
+    /// How long a run may take before it counts as hung: generous, since window runs share the cores with each
+    /// other and with whatever else the machine does; it catches a game that never ends, not a slow one.
+    /// </summary>
+    public static readonly TimeSpan HangLimit = TimeSpan.FromMinutes(5);
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Whether fontconfig knows a font with Chinese glyphs.</summary>
@@ -53,13 +59,13 @@ internal static class GameProcess
     /// moment before, which happens when parallel xvfb-run sessions share a display number) is run once more.
     /// </summary>
     public static (int exitCode, string stdout, string stderr) Run(IDictionary<string, string?>? env, params string[] args)
-        => RunWithin(TimeSpan.FromMinutes(2), env, args);
+        => RunWithin(HangLimit, env, args);
 
     /// <summary>Runs the game once, without trying again when the display went away: for tests of that very case.</summary>
     public static (int exitCode, string stdout, string stderr) RunOnceOnly(IDictionary<string, string?>? env, params string[] args)
-        => RunOnce(TimeSpan.FromMinutes(2), env, args);
+        => RunOnce(HangLimit, env, args);
 
-    /// <summary>As <see cref="Run"/>, for runs that take longer than two minutes (a whole battle).</summary>
+    /// <summary>As <see cref="Run"/>, for runs that may take longer than <see cref="HangLimit"/> (a whole battle).</summary>
     public static (int exitCode, string stdout, string stderr) RunWithin(TimeSpan limit, IDictionary<string, string?>? env, params string[] args)
     {
         var result = RunOnce(limit, env, args);

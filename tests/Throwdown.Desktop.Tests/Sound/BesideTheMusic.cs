@@ -72,10 +72,17 @@ internal sealed class BesideTheMusic
     /// <summary>Windows where the music's place jumped (a stall of its stream): the music there cannot be taken out exactly.</summary>
     /// <summary>
     /// Windows within 60 ms of a stall of the music's stream: where the sink played silence for a moment (a few
-    /// samples in a row at the noise floor, which the loop never has) or the loop's place jumped. There the music cannot be
+    /// samples in a row at the noise floor, which the loop never has) or the loop's place jumped by as much. There the music cannot be
     /// taken out exactly; a loaded machine stalls the stream some ten times in a battle, each time by 5-20 ms.
     /// </summary>
     public HashSet<int> Stalled { get; } = new();
+
+    /// <summary>The share of the judged span's windows that lie near a stall.</summary>
+    public double StalledShare(double from, double to)
+    {
+        int a = At(from), b = At(to);
+        return b > a ? Enumerable.Range(a, b - a).Count(Stalled.Contains) / (double)(b - a) : 0;
+    }
 
     /// <summary>The share of the music's stretches where the loop was found clearly (correlation 0.9 or more).</summary>
     public double Found => _place.Length == 0 ? 0 : _match.Count(m => m >= 0.9) / (double)_place.Length;
@@ -193,7 +200,7 @@ internal sealed class BesideTheMusic
             }
             // Nothing beside the music can be louder than all that is heard (a stalled stream plays silence).
             levels[w] = Math.Min(beside, Rms(start, window));
-            if ((s > 0 && _place[s] != _place[s - 1] + _stretch) || DropsOut(start, window))
+            if ((s > 0 && Math.Abs(_place[s] - _place[s - 1] - _stretch) > MinDropOut) || DropsOut(start, window))
                 for (var d = -3; d <= 3; d++) Stalled.Add(w + d);
         }
         return levels;

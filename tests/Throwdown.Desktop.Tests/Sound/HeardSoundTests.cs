@@ -92,8 +92,9 @@ public class HeardSoundTests
     /// <summary>
     /// With the music playing, the loop's own notes are taken out of the recording (<see cref="BesideTheMusic"/>):
     /// with the effects on, each throw the autopilot makes is a burst within 0.2 s; with the effect volume stored as
-    /// 0, nothing is left between the notes. Moments where the music's stream stalled are not judged (the loop
-    /// cannot be taken out exactly there), and they must stay a small share of the battle.
+    /// 0, nothing is left between the notes. Moments near a stall of the music's stream are not judged (the loop
+    /// cannot be taken out exactly there); a battle where they were more than a quarter of it, which a machine
+    /// starved of time does to the sound of everything on it, is played again, twice at most.
     /// </summary>
     [SkippableTheory]
     [InlineData(1f)]
@@ -101,29 +102,35 @@ public class HeardSoundTests
     public void Over_the_battle_music_each_throw_bursts_out_and_at_effect_volume_0_nothing_sounds_between_its_notes(float effects)
     {
         SkipWithoutSound();
-        var run = Battle(1f, effects, 30);
-        var start = run.When("sound: GameMsc");
-        var end = run.When("stage: battle-over");
-        var beside = new BesideTheMusic(run.Samples, BattleLoop().pcmFloat!, run.Rate, start + 0.5, end, start);
-        Assert.True(beside.Found > 0.6, $"the battle music was found in only {beside.Found:P0} of the battle");
-        var throws = run.AllWhen("sound: throw1").Where(t => t > start + 0.5 && t + 0.2 < end).ToList();
-        Assert.True(throws.Count >= 3, $"only {throws.Count} throws during the music");
-
-        var judged = Enumerable.Range(beside.At(start + 0.5), beside.At(end) - beside.At(start + 0.5)).Where(w => !beside.Stalled.Contains(w)).ToList();
-        _output.WriteLine($"loop found in {beside.Found:P0} of the battle; {throws.Count} throws, the softest burst {throws.Min(t => beside.LoudestBetween(t - 0.02, t + 0.2)):0.0000}; "
-            + $"{beside.Stalled.Count} moments near a stall; the loudest other moment {judged.Select(w => beside.Levels[w]).DefaultIfEmpty(0).Max():0.0000}");
-        if (effects > 0)
+        for (var battle = 1; ; battle++)
         {
-            var missed = throws.Where(t => beside.LoudestBetween(t - 0.02, t + 0.2) <= Audible)
-                .Select(t => $"{t - start:0.00} s ({beside.LoudestBetween(t - 0.02, t + 0.2):0.0000})").ToList();
-            Assert.True(missed.Count == 0, "no burst over the music within 0.2 s of the throw at " + string.Join(", ", missed));
+            var run = Battle(1f, effects, 30);
+            var start = run.When("sound: GameMsc");
+            var end = run.When("stage: battle-over");
+            var beside = new BesideTheMusic(run.Samples, BattleLoop().pcmFloat!, run.Rate, start + 0.5, end, start);
+            var stalled = beside.StalledShare(start + 0.5, end);
+            var throws = run.AllWhen("sound: throw1").Where(t => t > start + 0.5 && t + 0.2 < end).ToList();
+            var judged = Enumerable.Range(beside.At(start + 0.5), beside.At(end) - beside.At(start + 0.5)).Where(w => !beside.Stalled.Contains(w)).ToList();
+            _output.WriteLine($"battle {battle}: loop found in {beside.Found:P0}; {throws.Count} throws, the softest burst "
+                + $"{throws.Select(t => beside.LoudestBetween(t - 0.02, t + 0.2)).DefaultIfEmpty(0).Min():0.0000}; {stalled:P0} of it near a stall; "
+                + $"the loudest other moment {judged.Select(w => beside.Levels[w]).DefaultIfEmpty(0).Max():0.0000}");
+            if (stalled > 0.25 && battle < 3) continue;
+
+            Assert.True(stalled <= 0.25, $"the music's stream stalled around {stalled:P0} of the battle, three battles running");
+            Assert.True(beside.Found > 0.6, $"the battle music was found in only {beside.Found:P0} of the battle");
+            Assert.True(throws.Count >= 3, $"only {throws.Count} throws during the music");
+            if (effects > 0)
+            {
+                var missed = throws.Where(t => beside.LoudestBetween(t - 0.02, t + 0.2) <= Audible)
+                    .Select(t => $"{t - start:0.00} s ({beside.LoudestBetween(t - 0.02, t + 0.2):0.0000})").ToList();
+                Assert.True(missed.Count == 0, "no burst over the music within 0.2 s of the throw at " + string.Join(", ", missed));
+                return;
+            }
+            var heard = judged.Where(w => beside.Levels[w] >= Unheard)
+                .Select(w => $"{w * BesideTheMusic.WindowSeconds - start:0.00} s ({beside.Levels[w]:0.0000})").ToList();
+            Assert.True(heard.Count == 0, "something besides the music sounded at " + string.Join(", ", heard));
             return;
         }
-        var total = beside.At(end) - beside.At(start + 0.5);
-        Assert.True(judged.Count > total * 0.7, $"the music's stream stalled around {total - judged.Count} of {total} moments");
-        var heard = judged.Where(w => beside.Levels[w] >= Unheard)
-            .Select(w => $"{w * BesideTheMusic.WindowSeconds - start:0.00} s ({beside.Levels[w]:0.0000})").ToList();
-        Assert.True(heard.Count == 0, "something besides the music sounded at " + string.Join(", ", heard));
     }
 
     [SkippableFact]
