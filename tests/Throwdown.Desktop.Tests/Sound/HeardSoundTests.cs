@@ -108,9 +108,11 @@ public class HeardSoundTests
             var start = run.When("sound: GameMsc");
             var end = run.When("stage: battle-over");
             var beside = new BesideTheMusic(run.Samples, BattleLoop().pcmFloat!, run.Rate, start + 0.5, end, start);
-            var stalled = beside.StalledShare(start + 0.5, end);
+            var stalled = beside.StalledShare(start + 0.5, end - 0.5);
             var throws = run.AllWhen("sound: throw1").Where(t => t > start + 0.5 && t + 0.2 < end).ToList();
-            var judged = Enumerable.Range(beside.At(start + 0.5), beside.At(end) - beside.At(start + 0.5)).Where(w => !beside.Stalled.Contains(w)).ToList();
+            // Until half a second before the battle-over line: the music stops with the battle, and the line reaches
+            // this process later than the sink's last notes when the machine is busy.
+            var judged = Enumerable.Range(beside.At(start + 0.5), beside.At(end - 0.5) - beside.At(start + 0.5)).Where(w => !beside.Stalled.Contains(w)).ToList();
             _output.WriteLine($"battle {battle}: loop found in {beside.Found:P0}; {throws.Count} throws, the softest burst "
                 + $"{throws.Select(t => beside.LoudestBetween(t - 0.02, t + 0.2)).DefaultIfEmpty(0).Min():0.0000}; {stalled:P0} of it near a stall; "
                 + $"the loudest other moment {judged.Select(w => beside.Levels[w]).DefaultIfEmpty(0).Max():0.0000}");
@@ -128,7 +130,7 @@ public class HeardSoundTests
             }
             var heard = judged.Where(w => beside.Levels[w] >= Unheard)
                 .Select(w => $"{w * BesideTheMusic.WindowSeconds - start:0.00} s ({beside.Levels[w]:0.0000})").ToList();
-            Assert.True(heard.Count == 0, "something besides the music sounded at " + string.Join(", ", heard));
+            Assert.True(heard.Count == 0, $"something besides the music sounded (the battle was over at {end - start:0.00} s) at " + string.Join(", ", heard));
             return;
         }
     }
