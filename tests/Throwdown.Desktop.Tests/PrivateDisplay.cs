@@ -23,7 +23,7 @@ internal sealed class PrivateDisplay : IDisposable
         {
             lock (s_running)
                 foreach (var p in s_running)
-                    try { p.Kill(); } catch (InvalidOperationException) { }
+                    try { kill(p.Id, SigTerm); } catch (InvalidOperationException) { }
         };
     }
 
@@ -64,7 +64,7 @@ internal sealed class PrivateDisplay : IDisposable
         for (var attempt = 0; attempt < 20; attempt++)
         {
             var number = Interlocked.Increment(ref s_next);
-            if (File.Exists($"/tmp/.X{number}-lock")) continue;
+            if (HeldByALiveServer(number)) continue;
             Process server;
             try
             {
@@ -93,10 +93,28 @@ internal sealed class PrivateDisplay : IDisposable
                 return new PrivateDisplay(server, name);
             }
             // Another server holds the number (or this one failed to start): the next number.
-            if (!server.HasExited) server.Kill();
+            End(server);
             server.Dispose();
         }
         throw new InvalidOperationException("no virtual X server could be started in 20 tries");
+    }
+
+    /// <summary>Whether the display's lock file names a running process (a server killed outright leaves its lock behind).</summary>
+    private static bool HeldByALiveServer(int number)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{number}-lock").Trim();
+            return int.TryParse(text, out var pid) && Directory.Exists("/proc/" + pid);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     /// <summary>Whether the server accepts a connection within 20 seconds.</summary>
@@ -109,7 +127,9 @@ internal sealed class PrivateDisplay : IDisposable
             if (display != IntPtr.Zero)
             {
                 XCloseDisplay(display);
-                return true;
+                // A server that found the number taken exits at once; the one that answered was not this one.
+                Thread.Sleep(100);
+                return !server.HasExited;
             }
             Thread.Sleep(50);
         }
@@ -125,17 +145,29 @@ internal sealed class PrivateDisplay : IDisposable
             s_running.Remove(_server);
         }
         s_turns.Release();
+        End(_server);
+        _server.Dispose();
+    }
+
+    /// <summary>Asked to end, a server removes its lock file and socket; killed outright it would leave them behind.</summary>
+    private static void End(Process server)
+    {
         try
         {
-            if (!_server.HasExited) _server.Kill();
-            _server.WaitForExit(5000);
+            if (!server.HasExited) kill(server.Id, SigTerm);
+            if (!server.WaitForExit(3000)) server.Kill();
+            server.WaitForExit(5000);
         }
         catch (InvalidOperationException)
         {
             // Already gone.
         }
-        _server.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string name);
