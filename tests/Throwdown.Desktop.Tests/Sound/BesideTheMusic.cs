@@ -6,8 +6,8 @@ namespace Throwdown.Desktop.Tests.Sound;
 /// What a recording holds beside the looping music: the loop's own samples are known, so each stretch of the
 /// recording is lined up with the place of the loop it plays (found by correlation, followed from stretch to stretch,
 /// so a stream that stalled under load and came back later is followed too), the sound chain's small colouring
-/// (the resampling up to the mixer's rate and back down to the sink's) is fitted once as a short filter, and the music
-/// so placed is taken out. What is left, in 20 ms windows, is the level of everything that is not the music.
+/// (the resampling up to the mixer's rate and back down to the sink's) is fitted as a short filter between stalls,
+/// and the music so placed is taken out. What is left, in 20 ms windows, is the level of everything that is not the music.
 /// </summary>
 internal sealed class BesideTheMusic
 {
@@ -27,7 +27,7 @@ internal sealed class BesideTheMusic
     private readonly int _stretch;
     private readonly int _first;
     private readonly int[] _place;
-    private readonly double[] _filter = new double[2 * Taps + 1];
+    private readonly double[][] _filters;
     private readonly double[] _match;
 
     /// <param name="recording">Mono samples of the sink's monitor.</param>
@@ -58,11 +58,13 @@ internal sealed class BesideTheMusic
                 var (far, farMatch) = BestPlace(at, expected - (int)(RecoverSeconds * rate / 2), (int)(RecoverSeconds * rate / 2));
                 (place, match) = farMatch >= 0.8 ? (far, farMatch) : (expected, match);
             }
-            _place[s] = place;
+            // Within a few samples of where it was expected the place stays put: the fitted filter takes up such a
+            // small offset, and a place wavering by a sample between stretches would blur the filter.
+            _place[s] = Math.Abs(place - expected) <= MinDropOut ? expected : place;
             _match[s] = match;
-            expected = place + _stretch;
+            expected = _place[s] + _stretch;
         }
-        FitFilter();
+        _filters = FitFilters();
         Levels = Measure();
     }
 
@@ -157,14 +159,36 @@ internal sealed class BesideTheMusic
         return best;
     }
 
-    /// <summary>Least squares over every stretch: the recording as a short filter of the placed loop.</summary>
-    private void FitFilter()
+    /// <summary>
+    /// The filter of each stretch, fitted over the run of stretches between two stalls it belongs to: a stall of the
+    /// mixer can move the music by half a sample of the sink's rate, which one filter for the whole recording would
+    /// leave behind at every kick drum. Runs too short to fit alone use the whole recording's filter.
+    /// </summary>
+    private double[][] FitFilters()
+    {
+        var filters = new double[_place.Length][];
+        var whole = Fit(0, _place.Length);
+        for (var s = 0; s < _place.Length;)
+        {
+            var end = s + 1;
+            while (end < _place.Length && !Jumped(end)) end++;
+            var filter = end - s >= 3 ? Fit(s, end) : whole;
+            for (var t = s; t < end; t++) filters[t] = filter;
+            s = end;
+        }
+        return filters;
+    }
+
+    private bool Jumped(int s) => s > 0 && Math.Abs(_place[s] - _place[s - 1] - _stretch) > MinDropOut;
+
+    /// <summary>Least squares over stretches <paramref name="from"/> to <paramref name="to"/>: the recording as a short filter of the placed loop.</summary>
+    private double[] Fit(int from, int to)
     {
         const int n = 2 * Taps + 1;
         var a = new double[n, n];
         var b = new double[n];
         var x = new double[n];
-        for (var s = 0; s < _place.Length; s++)
+        for (var s = from; s < to; s++)
         {
             var at = _first + s * _stretch;
             for (var i = 0; i < _stretch; i++)
@@ -178,7 +202,9 @@ internal sealed class BesideTheMusic
             }
         }
         for (var r = 0; r < n; r++) a[r, r] += 1e-9;
-        Solve(a, b, _filter);
+        var filter = new double[n];
+        Solve(a, b, filter);
+        return filter;
     }
 
     private double[] Measure()
@@ -196,11 +222,11 @@ internal sealed class BesideTheMusic
             {
                 var t = s + d;
                 if (t < 0 || t >= _place.Length) continue;
-                beside = Math.Min(beside, Residual(start, window, _place[t] + (start - (_first + t * _stretch))));
+                beside = Math.Min(beside, Residual(start, window, _place[t] + (start - (_first + t * _stretch)), _filters[t]));
             }
             // Nothing beside the music can be louder than all that is heard (a stalled stream plays silence).
             levels[w] = Math.Min(beside, Rms(start, window));
-            if ((s > 0 && Math.Abs(_place[s] - _place[s - 1] - _stretch) > MinDropOut) || DropsOut(start, window))
+            if (Jumped(s) || DropsOut(start, window))
                 for (var d = -3; d <= 3; d++) Stalled.Add(w + d);
         }
         return levels;
@@ -217,13 +243,13 @@ internal sealed class BesideTheMusic
         return false;
     }
 
-    private double Residual(int start, int count, int place)
+    private double Residual(int start, int count, int place, double[] filter)
     {
         double sum = 0;
         for (var i = 0; i < count; i++)
         {
             double music = 0;
-            for (var k = 0; k < _filter.Length; k++) music += _filter[k] * Loop(place + i + k - Taps);
+            for (var k = 0; k < filter.Length; k++) music += filter[k] * Loop(place + i + k - Taps);
             var e = _recording[start + i] - music;
             sum += e * e;
         }

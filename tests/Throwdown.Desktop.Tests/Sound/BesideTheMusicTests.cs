@@ -12,16 +12,22 @@ public class BesideTheMusicTests
 
     /// <summary>
     /// 1 s of silence, then the loop played <paramref name="passes"/> times at 0.7 through a small smoothing filter;
-    /// <paramref name="stallAt"/> lists loop samples before which the stream stalled for <paramref name="stallSamples"/>.
+    /// <paramref name="stallAt"/> lists loop samples before which the stream stalled for <paramref name="stallSamples"/>,
+    /// and after each stall the music lands half a sample later or earlier (as a stall of the mixer at twice the rate does).
     /// </summary>
     private static List<float> Played(int passes, int stallSamples, params long[] stallAt)
     {
         var output = new List<float>(new float[Rate]);
+        var halfway = false;
         for (long i = 0; i < (long)passes * s_loop.Length; i++)
         {
-            if (Array.IndexOf(stallAt, i) >= 0) output.AddRange(new float[stallSamples]);
+            if (Array.IndexOf(stallAt, i) >= 0)
+            {
+                output.AddRange(new float[stallSamples]);
+                halfway = !halfway;
+            }
             float At(long k) => k < 0 ? 0 : s_loop[k % s_loop.Length];
-            output.Add(0.7f * (0.25f * At(i - 1) + 0.5f * At(i) + 0.25f * At(i + 1)));
+            output.Add(halfway ? 0.7f * (0.5f * At(i) + 0.5f * At(i + 1)) : 0.7f * (0.25f * At(i - 1) + 0.5f * At(i) + 0.25f * At(i + 1)));
         }
         return output;
     }
@@ -47,7 +53,7 @@ public class BesideTheMusicTests
         var louder = Enumerable.Range(beside.At(1.5), beside.At(played.Count / (double)Rate - 0.5) - beside.At(1.5))
             .Where(w => !beside.Stalled.Contains(w) && (w * BesideTheMusic.WindowSeconds < 3.98 || w * BesideTheMusic.WindowSeconds > 4.2)
                 && (w * BesideTheMusic.WindowSeconds < 12.28 || w * BesideTheMusic.WindowSeconds > 12.5) && beside.Levels[w] > 0.001)
-            .Select(w => $"{w * BesideTheMusic.WindowSeconds:0.00} s").ToList();
+            .Select(w => $"{w * BesideTheMusic.WindowSeconds:0.00} s ({beside.Levels[w]:0.0000})").ToList();
         Assert.True(louder.Count == 0, "music left over at " + string.Join(", ", louder));
         // Each stall is marked where it was heard, and they are all that is left out.
         foreach (var stall in new[] { 40_000, 200_000 + 300, 330_000 + 600 })
