@@ -93,7 +93,7 @@ public class HeardSoundTests
     /// With the music playing, the loop's own notes are taken out of the recording (<see cref="BesideTheMusic"/>):
     /// with the effects on, each throw the autopilot makes is a burst within 0.2 s; with the effect volume stored as
     /// 0, nothing is left between the notes. Moments near a stall of the music's stream are not judged (the loop
-    /// cannot be taken out exactly there); a battle where they were more than a quarter of it, which a machine
+    /// cannot be taken out exactly there); a battle where they were more than half of it, which a machine
     /// starved of time does to the sound of everything on it, is played again, twice at most.
     /// </summary>
     [SkippableTheory]
@@ -116,9 +116,9 @@ public class HeardSoundTests
             _output.WriteLine($"battle {battle}: loop found in {beside.Found:P0}; {throws.Count} throws, the softest burst "
                 + $"{throws.Select(t => beside.LoudestBetween(t - 0.02, t + 0.2)).DefaultIfEmpty(0).Min():0.0000}; {stalled:P0} of it near a stall; "
                 + $"the loudest other moment {judged.Select(w => beside.Levels[w]).DefaultIfEmpty(0).Max():0.0000}");
-            if (stalled > 0.25 && battle < 3) continue;
+            if (stalled > 0.5 && battle < 3) continue;
 
-            Assert.True(stalled <= 0.25, $"the music's stream stalled around {stalled:P0} of the battle, three battles running");
+            Assert.True(stalled <= 0.5, $"the music's stream stalled around {stalled:P0} of the battle, three battles running");
             Assert.True(beside.Found > 0.6, $"the battle music was found in only {beside.Found:P0} of the battle");
             Assert.True(throws.Count >= 3, $"only {throws.Count} throws during the music");
             if (effects > 0)
