@@ -28,6 +28,7 @@ internal sealed class BesideTheMusic
     private readonly int _first;
     private readonly int[] _place;
     private readonly double[][] _filters;
+    private readonly List<double[]> _longFilters = new();
     private readonly double[] _match;
 
     /// <param name="recording">Mono samples of the sink's monitor.</param>
@@ -162,7 +163,8 @@ internal sealed class BesideTheMusic
     /// <summary>
     /// The filter of each stretch, fitted over the run of stretches between two stalls it belongs to: a stall of the
     /// mixer can move the music by half a sample of the sink's rate, which one filter for the whole recording would
-    /// leave behind at every kick drum. Runs too short to fit alone use the whole recording's filter.
+    /// leave behind at every kick drum. Runs too short to fit alone use the whole recording's filter, or the filter of
+    /// any run of a second or more (one of them has the same half-sample offset), whichever takes the music out best.
     /// </summary>
     private double[][] FitFilters()
     {
@@ -173,10 +175,20 @@ internal sealed class BesideTheMusic
             var end = s + 1;
             while (end < _place.Length && !Jumped(end)) end++;
             var filter = end - s >= 3 ? Fit(s, end) : whole;
+            if (end - s >= 10) _longFilters.Add(filter);
             for (var t = s; t < end; t++) filters[t] = filter;
             s = end;
         }
         return filters;
+    }
+
+    /// <summary>Whether stretch <paramref name="s"/> lies in a run of three or more between stalls (its own filter fits it).</summary>
+    private bool Fitted(int s)
+    {
+        int a = s, b = s;
+        while (a > 0 && !Jumped(a)) a--;
+        while (b + 1 < _place.Length && !Jumped(b + 1)) b++;
+        return b - a + 1 >= 3;
     }
 
     private bool Jumped(int s) => s > 0 && Math.Abs(_place[s] - _place[s - 1] - _stretch) > MinDropOut;
@@ -222,7 +234,10 @@ internal sealed class BesideTheMusic
             {
                 var t = s + d;
                 if (t < 0 || t >= _place.Length) continue;
-                beside = Math.Min(beside, Residual(start, window, _place[t] + (start - (_first + t * _stretch)), _filters[t]));
+                var place = _place[t] + (start - (_first + t * _stretch));
+                beside = Math.Min(beside, Residual(start, window, place, _filters[t]));
+                if (_filters[t] == _filters[s] && Fitted(s)) continue;
+                foreach (var filter in _longFilters) beside = Math.Min(beside, Residual(start, window, place, filter));
             }
             // Nothing beside the music can be louder than all that is heard (a stalled stream plays silence).
             levels[w] = Math.Min(beside, Rms(start, window));
