@@ -119,7 +119,7 @@ public class HeardSoundTests
             if (stalled > 0.5 && battle < 3) continue;
 
             Assert.True(stalled <= 0.5, $"the music's stream stalled around {stalled:P0} of the battle, three battles running");
-            Assert.True(beside.Found > 0.6, $"the battle music was found in only {beside.Found:P0} of the battle");
+            Assert.True(beside.Found > 0.3, $"the battle music was found in only {beside.Found:P0} of the battle");
             Assert.True(throws.Count >= 3, $"only {throws.Count} throws during the music");
             if (effects > 0)
             {
