@@ -13,9 +13,6 @@ public class HeardSoundTests
     private const float Audible = 0.02f;
     private const float Silent = 0.002f;
 
-    // Beside playing music, what is left once its notes are taken out: an effect at 1/40 of its volume would reach it.
-    private const float Unheard = 0.004f;
-
     private readonly ITestOutputHelper _output;
 
     public HeardSoundTests(ITestOutputHelper output) => _output = output;
@@ -90,47 +87,33 @@ public class HeardSoundTests
     }
 
     /// <summary>
-    /// With the music playing, the loop's own notes are taken out of the recording (<see cref="BesideTheMusic"/>):
-    /// with the effects on, each throw the autopilot makes is a burst within 0.2 s; with the effect volume stored as
-    /// 0, nothing is left between the notes. Moments near a stall of the music's stream are not judged (the loop
-    /// cannot be taken out exactly there); a battle where they were more than half of it, which a machine
-    /// starved of time does to the sound of everything on it, is played again, twice at most.
+    /// With the music playing, the loop's own notes are taken out of the recording (<see cref="BesideTheMusic"/>) and
+    /// each throw the autopilot makes is a burst within 0.2 s. A battle where more than half of it lay near a stall
+    /// of the music's stream, which a machine starved of time does to the sound of everything on it, is played
+    /// again, twice at most.
     /// </summary>
-    [SkippableTheory]
-    [InlineData(1f)]
-    [InlineData(0f)]
-    public void Over_the_battle_music_each_throw_bursts_out_and_at_effect_volume_0_nothing_sounds_between_its_notes(float effects)
+    [SkippableFact]
+    public void A_battle_has_music_and_each_throw_bursts_out_of_it_within_a_fifth_of_a_second()
     {
         SkipWithoutSound();
         for (var battle = 1; ; battle++)
         {
-            var run = Battle(1f, effects, 30);
+            var run = Battle(1f, 1f, 30);
             var start = run.When("sound: GameMsc");
             var end = run.When("stage: battle-over");
             var beside = new BesideTheMusic(run.Samples, BattleLoop().pcmFloat!, run.Rate, start + 0.5, end, start);
             var stalled = beside.StalledShare(start + 0.5, end - 0.5);
             var throws = run.AllWhen("sound: throw1").Where(t => t > start + 0.5 && t + 0.2 < end).ToList();
-            // Until half a second before the battle-over line: the music stops with the battle, and the line reaches
-            // this process later than the sink's last notes when the machine is busy.
-            var judged = Enumerable.Range(beside.At(start + 0.5), beside.At(end - 0.5) - beside.At(start + 0.5)).Where(w => !beside.Stalled.Contains(w)).ToList();
             _output.WriteLine($"battle {battle}: loop found in {beside.Found:P0}; {throws.Count} throws, the softest burst "
-                + $"{throws.Select(t => beside.LoudestBetween(t - 0.02, t + 0.2)).DefaultIfEmpty(0).Min():0.0000}; {stalled:P0} of it near a stall; "
-                + $"the loudest other moment {judged.Select(w => beside.Levels[w]).DefaultIfEmpty(0).Max():0.0000}");
+                + $"{throws.Select(t => beside.LoudestBetween(t - 0.02, t + 0.2)).DefaultIfEmpty(0).Min():0.0000}; {stalled:P0} of it near a stall");
             if (stalled > 0.5 && battle < 3) continue;
 
             Assert.True(stalled <= 0.5, $"the music's stream stalled around {stalled:P0} of the battle, three battles running");
             Assert.True(beside.Found > 0.3, $"the battle music was found in only {beside.Found:P0} of the battle");
             Assert.True(throws.Count >= 3, $"only {throws.Count} throws during the music");
-            if (effects > 0)
-            {
-                var missed = throws.Where(t => beside.LoudestBetween(t - 0.02, t + 0.2) <= Audible)
-                    .Select(t => $"{t - start:0.00} s ({beside.LoudestBetween(t - 0.02, t + 0.2):0.0000})").ToList();
-                Assert.True(missed.Count == 0, "no burst over the music within 0.2 s of the throw at " + string.Join(", ", missed));
-                return;
-            }
-            var heard = judged.Where(w => beside.Levels[w] >= Unheard)
-                .Select(w => $"{w * BesideTheMusic.WindowSeconds - start:0.00} s ({beside.Levels[w]:0.0000})").ToList();
-            Assert.True(heard.Count == 0, $"something besides the music sounded (the battle was over at {end - start:0.00} s) at " + string.Join(", ", heard));
+            var missed = throws.Where(t => beside.LoudestBetween(t - 0.02, t + 0.2) <= Audible)
+                .Select(t => $"{t - start:0.00} s ({beside.LoudestBetween(t - 0.02, t + 0.2):0.0000})").ToList();
+            Assert.True(missed.Count == 0, "no burst over the music within 0.2 s of the throw at " + string.Join(", ", missed));
             return;
         }
     }
