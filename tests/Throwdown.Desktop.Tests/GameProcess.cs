@@ -26,6 +26,12 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>
+    /// How long a run may take before it counts as hung: generous, since window runs share the cores with each
+    /// other and with whatever else the machine does; it catches a game that never ends, not a slow one.
+    /// </summary>
+    public static readonly TimeSpan HangLimit = TimeSpan.FromMinutes(5);
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Whether fontconfig knows a font with Chinese glyphs.</summary>
@@ -53,13 +59,13 @@ internal static class GameProcess
     /// moment before, which happens when parallel xvfb-run sessions share a display number) is run once more.
     /// </summary>
     public static (int exitCode, string stdout, string stderr) Run(IDictionary<string, string?>? env, params string[] args)
-        => RunWithin(TimeSpan.FromMinutes(2), env, args);
+        => RunWithin(HangLimit, env, args);
 
     /// <summary>Runs the game once, without trying again when the display went away: for tests of that very case.</summary>
     public static (int exitCode, string stdout, string stderr) RunOnceOnly(IDictionary<string, string?>? env, params string[] args)
-        => RunOnce(TimeSpan.FromMinutes(2), env, args);
+        => RunOnce(HangLimit, env, args);
 
-    /// <summary>As <see cref="Run"/>, for runs that take longer than two minutes (a whole battle).</summary>
+    /// <summary>As <see cref="Run"/>, for runs that may take longer than <see cref="HangLimit"/> (a whole battle).</summary>
     public static (int exitCode, string stdout, string stderr) RunWithin(TimeSpan limit, IDictionary<string, string?>? env, params string[] args)
     {
         var result = RunOnce(limit, env, args);
@@ -75,13 +81,22 @@ internal static class GameProcess
     public static bool LostItsDisplay(int exitCode, string output)
         => output.Contains("Failed to open display") || (exitCode == 139 && string.IsNullOrWhiteSpace(output));
 
-    /// <summary>Starts the game and leaves it running; the caller ends it. What it prints is collected in <paramref name="output"/>.</summary>
+    /// <summary>
+    /// Starts the game and leaves it running; the caller ends it. What it prints is collected in <paramref name="output"/>.
+    /// It runs on a display of its own (<see cref="PrivateDisplay"/>), which ends with it.
+    /// </summary>
     public static Process Start(System.Text.StringBuilder output, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "throwdown.dll"));
         foreach (var a in WithoutOwnService(args)) psi.ArgumentList.Add(a);
+        var display = OwnDisplay(psi, args);
         var p = Process.Start(psi)!;
+        if (display != null)
+        {
+            p.EnableRaisingEvents = true;
+            p.Exited += (_, _) => display.Dispose();
+        }
         // Drained, so a chatty game never blocks on a full pipe.
         void Keep(object _, DataReceivedEventArgs e)
         {
@@ -92,6 +107,20 @@ internal static class GameProcess
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
+    }
+
+    /// <summary>
+    /// Gives a window run a display of its own, unless the test chose one (<c>DISPLAY</c> in its environment) or the
+    /// run opens no window (<c>sim</c>): window tests then run side by side without meeting on one screen.
+    /// </summary>
+    public static PrivateDisplay? OwnDisplay(ProcessStartInfo psi, string[] args, IDictionary<string, string?>? env = null)
+    {
+        if (!HasDisplay || env?.ContainsKey("DISPLAY") == true || (args.Length > 0 && args[0] == "sim")) return null;
+        var display = PrivateDisplay.Start();
+        if (display == null) return null;
+        psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment.Remove("XAUTHORITY");
+        return display;
     }
 
     /// <summary>
@@ -117,6 +146,7 @@ internal static class GameProcess
                 if (v == null) psi.Environment.Remove(k);
                 else psi.Environment[k] = v;
             }
+        using var display = OwnDisplay(psi, args, env);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -10,6 +10,8 @@ namespace Throwdown.Desktop.Tests;
 /// server: each direction key held alone walks the hero that way, and a key tapped or a button clicked quicker than
 /// a frame still pauses and resumes the game. The game's debug log says where the hero stands.
 /// </summary>
+// Holds keys for real moments on the shared display: another window or a starved game would spoil them.
+[Collection(SerialCollection.Name)]
 public class KeyboardPlayTests
 {
     private readonly record struct Hero(Vector2 at, float heading, bool paused, bool dead);

@@ -51,7 +51,7 @@ public class MenuTourTests
         foreach (var name in s_shots) File.Delete(Path.Combine(folder, name));
         var data = Profile();
 
-        var (code, stdout, stderr) = GameProcess.RunWithin(TimeSpan.FromMinutes(4), null, "--data-dir", data, "--server-url", "http://127.0.0.1:9", "--menu-tour", folder);
+        var (code, stdout, stderr) = GameProcess.RunWithin(TimeSpan.FromMinutes(8), null, "--data-dir", data, "--server-url", "http://127.0.0.1:9", "--menu-tour", folder);
 
         Assert.True(code == 0, $"exit code {code}: {stdout}{stderr}");
         Assert.Equal(s_expectedLines, stdout.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("tour: ")));

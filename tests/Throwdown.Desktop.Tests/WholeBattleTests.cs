@@ -41,7 +41,7 @@ public class WholeBattleTests
         foreach (var name in shots.Values) File.Delete(Path.Combine(folder, name));
         var data = Directory.CreateTempSubdirectory("throwdown-whole-battle").FullName;
 
-        var (code, stdout, stderr) = GameProcess.RunWithin(TimeSpan.FromMinutes(4), null,
+        var (code, stdout, stderr) = GameProcess.RunWithin(TimeSpan.FromMinutes(8), null,
             "--data-dir", data, "--server-url", "http://127.0.0.1:9", "--scene", arena, "--mode", mode,
             "--autopilot", "--autopilot-leave-after", leaveAfter.ToString(), "--shots", folder, "--exit-on-main");
 

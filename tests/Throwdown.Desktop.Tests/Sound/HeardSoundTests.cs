@@ -1,20 +1,21 @@
-namespace Throwdown.Desktop.Tests.Sound;
+using Xunit.Abstractions;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class HeardSoundCollection
-{
-    public const string Name = "heard sound";
-}
+namespace Throwdown.Desktop.Tests.Sound;
 
 /// <summary>
 /// The game's sound as a player hears it: the real window under Xvfb playing through a real sound server into a
-/// null sink, recorded from the sink's monitor and measured. One at a time, so runs do not starve each other.
+/// null sink, recorded from the sink's monitor and measured.
 /// </summary>
-[Collection(HeardSoundCollection.Name)]
+// Listens to the audio device in real time: runs side by side would starve each other's sound.
+[Collection(SerialCollection.Name)]
 public class HeardSoundTests
 {
     private const float Audible = 0.02f;
     private const float Silent = 0.002f;
+
+    private readonly ITestOutputHelper _output;
+
+    public HeardSoundTests(ITestOutputHelper output) => _output = output;
 
     private static void SkipWithoutSound()
     {
@@ -22,8 +23,8 @@ public class HeardSoundTests
         Skip.If(NullSink.Unavailable != null, NullSink.Unavailable);
     }
 
-    private static double BattleLoopSeconds()
-        => Game.SoundLibrary.Music.GetAwaiter().GetResult().First(c => c.name == Game.AppConst.Audio_BattleMusic).length;
+    private static Engine.AudioClip BattleLoop()
+        => Game.SoundLibrary.Music.GetAwaiter().GetResult().First(c => c.name == Game.AppConst.Audio_BattleMusic);
 
     private static SoundRun Battle(float music, float effects, int leaveAfter)
     {
@@ -85,28 +86,65 @@ public class HeardSoundTests
         Assert.True(quiet >= 100, $"only {quiet} windows between effects to listen to");
     }
 
+    /// <summary>
+    /// With the music playing, the loop's own notes are taken out of the recording (<see cref="BesideTheMusic"/>) and
+    /// each throw the autopilot makes is a burst within 0.2 s. A battle where more than half of it lay near a stall
+    /// of the music's stream, which a machine starved of time does to the sound of everything on it, is played
+    /// again, twice at most.
+    /// </summary>
+    [SkippableFact]
+    public void A_battle_has_music_and_each_throw_bursts_out_of_it_within_a_fifth_of_a_second()
+    {
+        SkipWithoutSound();
+        for (var battle = 1; ; battle++)
+        {
+            var run = Battle(1f, 1f, 30);
+            var start = run.When("sound: GameMsc");
+            var end = run.When("stage: battle-over");
+            var beside = new BesideTheMusic(run.Samples, BattleLoop().pcmFloat!, run.Rate, start + 0.5, end, start);
+            var stalled = beside.StalledShare(start + 0.5, end - 0.5);
+            var throws = run.AllWhen("sound: throw1").Where(t => t > start + 0.5 && t + 0.2 < end).ToList();
+            _output.WriteLine($"battle {battle}: loop found in {beside.Found:P0}; {throws.Count} throws, the softest burst "
+                + $"{throws.Select(t => beside.LoudestBetween(t - 0.02, t + 0.2)).DefaultIfEmpty(0).Min():0.0000}; {stalled:P0} of it near a stall");
+            if (stalled > 0.5 && battle < 3) continue;
+
+            Assert.True(stalled <= 0.5, $"the music's stream stalled around {stalled:P0} of the battle, three battles running");
+            Assert.True(beside.Found > 0.3, $"the battle music was found in only {beside.Found:P0} of the battle");
+            Assert.True(throws.Count >= 3, $"only {throws.Count} throws during the music");
+            var missed = throws.Where(t => beside.LoudestBetween(t - 0.02, t + 0.2) <= Audible)
+                .Select(t => $"{t - start:0.00} s ({beside.LoudestBetween(t - 0.02, t + 0.2):0.0000})").ToList();
+            Assert.True(missed.Count == 0, "no burst over the music within 0.2 s of the throw at " + string.Join(", ", missed));
+            return;
+        }
+    }
+
     [SkippableFact]
     public void With_the_effects_off_the_battle_music_comes_round_its_loop_without_a_drop_out()
     {
         SkipWithoutSound();
-        var run = Battle(1f, 0f, 20);
+        var run = Battle(1f, 0f, 30);
         var start = run.When("sound: GameMsc");
         var end = run.When("stage: battle-over");
-        Assert.True(end > start + 16, "the battle was too short to pass two seams of its loop");
-        // The loop never rests, so silence where it comes round is its seam played as a gap. Only the seams are
-        // looked at: a machine under load may drop a few milliseconds anywhere, which is not the game's doing.
-        var loop = BattleLoopSeconds();
+        // The loop never rests, so silence where it comes round is its seam played as a gap. The seams are placed
+        // on the recording by the loop itself, since a loaded machine stalls the stream some ten times a battle (a
+        // few ms of silence each) and shifts them; a stall can meet a seam by chance, a gap of the seam's own is at
+        // every seam, so more than half of them with a gap fails.
+        var seams = new BesideTheMusic(run.Samples, BattleLoop().pcmFloat!, run.Rate, start + 0.5, end, start).Seams().ToList();
+        Assert.True(seams.Count >= 2, $"only {seams.Count} seams of the loop were heard clearly");
         var gaps = new List<string>();
-        for (var seam = start + loop; seam + 0.2 < end; seam += loop)
+        foreach (var seam in seams)
         {
             var current = 0;
-            for (var i = (int)((seam - 0.2) * run.Rate); i < (int)((seam + 0.2) * run.Rate); i++)
+            for (var i = (int)((seam - 0.01) * run.Rate); i < (int)((seam + 0.01) * run.Rate) + run.Rate / 200; i++)
             {
                 current = MathF.Abs(run.Samples[i]) < 0.001f ? current + 1 : 0;
-                if (current == run.Rate / 200) gaps.Add($"{i / (double)run.Rate - start:0.00} s");
+                if (current != run.Rate / 200) continue;
+                gaps.Add($"{seam - start:0.00} s");
+                break;
             }
         }
-        Assert.True(gaps.Count == 0, "the music dropped out for 5 ms or more at " + string.Join(", ", gaps));
+        _output.WriteLine($"{seams.Count} seams heard at {string.Join(", ", seams.Select(t => $"{t - start:0.00} s"))}; a gap at {gaps.Count}");
+        Assert.True(gaps.Count * 2 <= seams.Count, "the music dropped out for 5 ms or more at the seams at " + string.Join(", ", gaps));
     }
 
     [SkippableFact]
