@@ -8,8 +8,6 @@ namespace Throwdown.Desktop.Tests;
 /// The autopilot's hands on a battle's screens, without a window: the real flow, screens and layout, its clicks
 /// going through the pointer and the event system as the window's mouse would, and the stages seen in order.
 /// </summary>
-// Builds its world through the process-wide current runtime.
-[Collection(OneRuntimeCollection.Name)]
 public class AutopilotScreenTests
 {
     private const float Frame = 1f / 60f;

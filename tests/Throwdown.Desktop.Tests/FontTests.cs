@@ -4,8 +4,6 @@ using Throwdown.Game;
 namespace Throwdown.Desktop.Tests;
 
 /// <summary>Font files and the choice of which font draws which character; uses the fonts installed on the machine.</summary>
-// Builds its world through the process-wide current runtime.
-[Collection(OneRuntimeCollection.Name)]
 public class FontTests
 {
     private static FontFile? Latin => FontLocator.FindSans() is { } p ? FontFile.Load(p) : null;

@@ -4,8 +4,6 @@ using Throwdown.Game;
 namespace Throwdown.Desktop.Tests;
 
 /// <summary>Which icons the tables name, and the pictures painted for them without a window.</summary>
-// Builds its world through the process-wide current runtime.
-[Collection(OneRuntimeCollection.Name)]
 public class IconTests
 {
     private static List<IconRequest> Catalog()

@@ -8,8 +8,6 @@ namespace Throwdown.Desktop.Tests;
 /// The whole progression loop without a window, through the real flow, screens and pointer: too few coins for a
 /// weapon, a battle that pays, the unlock with the coins earned, and the next battle fought with that weapon.
 /// </summary>
-// Builds its world through the process-wide current runtime.
-[Collection(OneRuntimeCollection.Name)]
 public class ProgressionLoopTests
 {
     private const float Frame = 1f / 60f;

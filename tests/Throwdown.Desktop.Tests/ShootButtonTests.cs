@@ -4,8 +4,6 @@ using Throwdown.Engine;
 namespace Throwdown.Desktop.Tests;
 
 /// <summary>Space, the pad's A button and a click on the arena hold "shoot"; a click on the UI or typing does not.</summary>
-// Builds its world through the process-wide current runtime.
-[Collection(OneRuntimeCollection.Name)]
 public class ShootButtonTests
 {
     private readonly Runtime _runtime = Runtime.CreateForTests();

@@ -4,8 +4,6 @@ using Throwdown.Engine;
 namespace Throwdown.Desktop.Tests;
 
 /// <summary>Still meshes are merged into few draws; anything that moves, changes or goes away leaves its chunk.</summary>
-// Builds its world through the process-wide current runtime.
-[Collection(OneRuntimeCollection.Name)]
 public class StaticBatcherTests
 {
     private readonly Runtime _runtime = Runtime.CreateForTests();
