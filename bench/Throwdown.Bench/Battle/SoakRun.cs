@@ -50,8 +50,8 @@ public sealed class SoakRun
         EndedBy[r.endedBy] = EndedBy.GetValueOrDefault(r.endedBy) + 1;
         if (r.userRank > 0) UserRanks.Add(r.userRank);
         if (r.winner.Length > 0) Winners.Add(r.winner);
-        if (r.exceptions + r.setupErrors > 0)
-            Failures.Add("seed " + r.seed.ToString(CultureInfo.InvariantCulture) + ": " + (r.firstError ?? "(no message)"));
+        var problem = r.Problem();
+        if (problem != null) Failures.Add("seed " + r.seed.ToString(CultureInfo.InvariantCulture) + ": " + problem);
     }
 
     /// <summary>

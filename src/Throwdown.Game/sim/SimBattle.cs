@@ -32,7 +32,7 @@ public static class SimBattle
     /// </summary>
     public static SimResult Play(SimOptions options, long seed, bool sharesProcess = false)
     {
-        var result = new SimResult { mode = options.ModeName, seed = seed, endedBy = "setup-failed" };
+        var result = new SimResult { mode = options.ModeName, seed = seed, endedBy = SimResult.SetupFailed };
         var dataFolder = Path.Combine(Path.GetTempPath(), "throwdown-sim", Guid.NewGuid().ToString("N"));
         var log = new SimLog();
         IDisposable? login = null;

@@ -31,11 +31,11 @@ public static class SimCommand
             {
                 output.WriteLine(options.Json ? result.ToJson() : result.ToLine());
                 output.Flush();
-                if (result.exceptions > 0)
-                {
-                    status = 1;
-                    if (result.firstError != null) error.WriteLine("throwdown sim: seed " + result.seed + ": " + result.firstError);
-                }
+                // A battle that never began failed as surely as one that logged errors.
+                var problem = result.Problem();
+                if (problem == null) return;
+                status = 1;
+                error.WriteLine("throwdown sim: seed " + result.seed + ": " + problem);
             });
         return status;
     }

@@ -134,4 +134,15 @@ public class SimRunnerTests
         }
         Assert.Equal(new[] { 40, 41 }, seeds);
     }
+
+    [Theory]
+    [InlineData(0, 0, "time", null, null)]
+    [InlineData(2, 0, "user-died", "NullReferenceException at X", "NullReferenceException at X")]
+    [InlineData(0, 0, "setup-failed", null, "the battle did not begin")]
+    [InlineData(0, 3, "last-standing", null, "3 errors on the way to the arena")]
+    public void A_battle_that_logged_errors_or_never_began_is_a_problem(int exceptions, int setupErrors, string endedBy, string? firstError, string? problem)
+    {
+        var result = new SimResult { exceptions = exceptions, setupErrors = setupErrors, endedBy = endedBy, firstError = firstError };
+        Assert.Equal(problem, result.Problem());
+    }
 }
