@@ -33,7 +33,7 @@ public sealed class SoakRun
         var run = new SoakRun { Options = options };
         var wall = Stopwatch.StartNew();
         OrderedJobs.Run(options.Battles, options.Jobs,
-            i => SimBattle.Play(options, options.Seed + i, sharesProcess: options.Jobs > 1),
+            i => SimBattle.Play(options, options.Seed + i, options.SharesProcess),
             (_, result) => run.Add(result));
         run.WallSeconds = wall.Elapsed.TotalSeconds;
         return run;

@@ -26,7 +26,7 @@ public static class SimCommand
         var status = 0;
         // Each battle is a world of its own on its own thread; the lines still come in seed order.
         OrderedJobs.Run(options.Battles, options.Jobs,
-            i => SimBattle.Play(options, options.Seed + i, sharesProcess: options.Jobs > 1),
+            i => SimBattle.Play(options, options.Seed + i, options.SharesProcess),
             (_, result) =>
             {
                 output.WriteLine(options.Json ? result.ToJson() : result.ToLine());

@@ -26,6 +26,9 @@ public sealed class SimOptions
     /// <summary>Battles played at once; <see cref="Parse"/> starts from the number of cores.</summary>
     public int Jobs = 1;
 
+    /// <summary>Whether other battles run beside each one.</summary>
+    public bool SharesProcess => Jobs > 1 && Battles > 1;
+
     /// <summary>The most battles played at once: each holds a whole world, so more only costs memory.</summary>
     public const int MaxJobs = 256;
     /// <summary>The longest battle the runner plays: one day.</summary>
