@@ -6,13 +6,20 @@ namespace Throwdown.Engine;
 /// </summary>
 public sealed class Runtime
 {
-    private static Runtime? s_current;
+    // One current world per flow of work (a thread, or an async flow and what it starts), so two runtimes can
+    // step side by side on two threads.
+    private static readonly AsyncLocal<Runtime?> s_current = new();
 
-    /// <summary>The world in use; made with default settings on first use.</summary>
+    /// <summary>The world in use in this flow; made with default settings on first use.</summary>
     public static Runtime Current
     {
-        get => s_current ??= new Runtime(new RuntimeOptions());
-        private set => s_current = value;
+        get
+        {
+            var current = s_current.Value;
+            if (current == null) s_current.Value = current = new Runtime(new RuntimeOptions());
+            return current;
+        }
+        private set => s_current.Value = value;
     }
 
     public RuntimeOptions Options { get; }
@@ -21,7 +28,7 @@ public sealed class Runtime
     public CoroutineScheduler Coroutines { get; }
     public SceneRegistry Scenes { get; }
     public ResourceRegistry Resources { get; }
-    public InputState Input { get; } = new();
+    public InputState Input { get; }
     public RandomSource Random { get; }
     public EngineLog Log { get; } = new();
     public PlatformInfo Platform { get; }
@@ -29,11 +36,21 @@ public sealed class Runtime
     private readonly List<IEngineSystem> _systems = new();
     private readonly Dictionary<Type, object> _singletons = new();
     private float _fixedAccumulator;
+    // Ids follow creation order in this world only, so a seed plays the same battle whatever else the process ran.
+    private int _nextObjectId;
+
+    internal int NextObjectId() => ++_nextObjectId;
+
+    // Counters of the UI of this world (what changed, which canvas was enabled last), kept here so a second
+    // world's UI never disturbs them.
+    internal int _uiVersion;
+    internal int _canvasSequence;
 
     private Runtime(RuntimeOptions options)
     {
         Options = options;
         World = new World(this);
+        Input = new InputState(Time);
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneRegistry(this);
         Resources = new ResourceRegistry(this);
@@ -41,12 +58,38 @@ public sealed class Runtime
         Platform = new PlatformInfo(DataFolder.Resolve(options.DataFolder)) { Log = Log };
     }
 
-    /// <summary>Replaces the current world with a fresh one.</summary>
+    /// <summary>Replaces the current world of the calling flow with a fresh one.</summary>
     public static Runtime Start(RuntimeOptions options)
     {
         var runtime = new Runtime(options);
         Current = runtime;
         return runtime;
+    }
+
+    /// <summary>
+    /// Makes this world the flow's current one until the returned scope is disposed (what code that creates
+    /// objects for this world from another flow wraps itself in).
+    /// </summary>
+    public CurrentScope MakeCurrent() => new(this);
+
+    /// <summary>Restores the flow's previous current world when disposed.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly Runtime? _previous;
+        private readonly bool _switched;
+
+        internal CurrentScope(Runtime runtime)
+        {
+            _previous = s_current.Value;
+            // Setting the flow-local value allocates, so it is set only when another world was current.
+            _switched = !ReferenceEquals(_previous, runtime);
+            if (_switched) s_current.Value = runtime;
+        }
+
+        public void Dispose()
+        {
+            if (_switched) s_current.Value = _previous;
+        }
     }
 
     /// <summary>A fresh world for a test: seeded random numbers and a data folder of its own.</summary>
@@ -97,6 +140,9 @@ public sealed class Runtime
 
     public void AddSystem(IEngineSystem system)
     {
+        if (system.runtime != null && system.runtime != this)
+            throw new InvalidOperationException("A system belongs to the runtime it was first added to");
+        system.runtime = this;
         var index = _systems.FindIndex(s => s.Order > system.Order);
         if (index < 0) _systems.Add(system);
         else _systems.Insert(index, system);
@@ -115,6 +161,8 @@ public sealed class Runtime
     /// </summary>
     public void Step(float dt)
     {
+        // The frame runs with this world as the flow's current one, whichever thread steps it.
+        using var scope = MakeCurrent();
         _inFrame = true;
         _prefs?.BeginFrame();
         try { StepFrame(dt); }

@@ -20,6 +20,7 @@ internal sealed class ShootButton : IEngineSystem
 
     /// <summary>Runs before the UI's own pass, which reads the same pointer.</summary>
     public int Order => -200;
+    public Runtime runtime { get; set; } = null!;
 
     /// <summary>What the devices say before the frame; a press over UI or while typing does not fire.</summary>
     public void Sample(bool space, bool padA, bool mouse, Vector2 pointer)
@@ -32,7 +33,7 @@ internal sealed class ShootButton : IEngineSystem
 
     public void EarlyUpdate(float dt)
     {
-        var button = Runtime.Current.Input.Button(ButtonName);
+        var button = runtime.Input.Button(ButtonName);
         if (_want && !_pressedByUs)
         {
             button.Pressed();

@@ -9,13 +9,14 @@ public sealed class AnimationSystem : IEngineSystem
     public const int SystemOrder = 300;
 
     public int Order => SystemOrder;
+    public Runtime runtime { get; set; } = null!;
 
     /// <summary>Enabled animators on active objects.</summary>
     public ComponentList<Animator> Animators { get; } = new(static a => a._animatorSlot, static (a, i) => a._animatorSlot = i);
 
     public void Update(float dt)
     {
-        var unscaled = Runtime.Current.Time.unscaledDeltaTime;
+        var unscaled = runtime.Time.unscaledDeltaTime;
         Animators.Compact();
         for (var i = 0; i < Animators.SlotCount; i++)
         {

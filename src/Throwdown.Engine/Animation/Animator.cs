@@ -150,11 +150,11 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    public override void OnEnable() => Runtime.Current.GetSystem<AnimationSystem>().Register(this);
+    public override void OnEnable() => runtime.GetSystem<AnimationSystem>().Register(this);
 
     public override void OnDisable()
     {
-        Runtime.Current.FindSystem<AnimationSystem>()?.Unregister(this);
+        runtime.FindSystem<AnimationSystem>()?.Unregister(this);
         RestoreRestPose();
         if (keepAnimatorStateOnDisable) return;
         ResetPlayback();

@@ -67,7 +67,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>What the listener hears: zero when muted, else the volume times the listener's volume.</summary>
-    public float effectiveVolume => _mute ? 0f : _volume * (Runtime.Current.FindSystem<AudioSystem>()?.listenerVolume ?? 1f);
+    public float effectiveVolume => _mute ? 0f : _volume * (runtime.FindSystem<AudioSystem>()?.listenerVolume ?? 1f);
 
     public bool isPlaying => (_playing && !_paused) || _voiceCount > 0;
     public bool isPaused => _paused;
@@ -95,7 +95,7 @@ public sealed class AudioSource : Behaviour
         _playing = true;
         _paused = false;
         _time = 0f;
-        var system = Runtime.Current.GetSystem<AudioSystem>();
+        var system = runtime.GetSystem<AudioSystem>();
         system.Register(this);
         system.Backend.Play(this);
     }
@@ -115,7 +115,7 @@ public sealed class AudioSource : Behaviour
             _voiceCount--;
         }
         _voices[_voiceCount++] = new Voice { clip = oneShot, remaining = oneShot.length };
-        var system = Runtime.Current.GetSystem<AudioSystem>();
+        var system = runtime.GetSystem<AudioSystem>();
         system.Register(this);
         system.Backend.PlayOneShot(this, oneShot, Math.Max(0f, volumeScale));
     }
@@ -129,7 +129,7 @@ public sealed class AudioSource : Behaviour
         _time = 0f;
         ClearVoices();
         if (wasSounding) Backend?.Stop(this);
-        Runtime.Current.FindSystem<AudioSystem>()?.Unregister(this);
+        runtime.FindSystem<AudioSystem>()?.Unregister(this);
     }
 
     public void Pause()

@@ -14,6 +14,7 @@ public sealed class AudioSystem : IEngineSystem
     private float _listenerVolume = 1f;
 
     public int Order => SystemOrder;
+    public Runtime runtime { get; set; } = null!;
 
     public IAudioBackend Backend
     {
@@ -39,7 +40,7 @@ public sealed class AudioSystem : IEngineSystem
 
     public void Update(float dt)
     {
-        var unscaled = Runtime.Current.Time.unscaledDeltaTime;
+        var unscaled = runtime.Time.unscaledDeltaTime;
         Sounding.Compact();
         for (var i = 0; i < Sounding.SlotCount; i++)
         {

@@ -13,6 +13,7 @@ public sealed class BehaviorManager : IEngineSystem
     private int _holes;
 
     public int Order => UpdateOrder;
+    public Runtime runtime { get; set; } = null!;
 
     /// <summary>The current world's manager, made on first use.</summary>
     public static BehaviorManager instance => Runtime.Current.GetSystem<BehaviorManager>();

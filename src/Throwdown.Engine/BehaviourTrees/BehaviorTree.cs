@@ -85,7 +85,7 @@ public class BehaviorTree : Behaviour
         if (_state == RunState.Running) return;
         if (_state == RunState.Stopped) _needsStart = true;
         _state = RunState.Running;
-        _manager ??= Runtime.Current.GetSystem<BehaviorManager>();
+        _manager ??= runtime.GetSystem<BehaviorManager>();
         _manager.Register(this);
     }
 
@@ -124,7 +124,7 @@ public class BehaviorTree : Behaviour
         variable.Name = name;
         _variables[name] = variable;
         if (_everStarted) variable.SaveInitial();
-        if (_loaded) VariableBinder.Bind(_tasks, _variables, _locals, Runtime.Current.Log);
+        if (_loaded) VariableBinder.Bind(_tasks, _variables, _locals, runtime.Log);
         return variable;
     }
 
@@ -152,7 +152,7 @@ public class BehaviorTree : Behaviour
         };
         if (made == null)
         {
-            Runtime.Current.Log.Write(LogLevel.Warning, $"Behaviour tree of '{this.name}' has no variable '{name}' for a {value?.GetType().Name ?? "null"}");
+            runtime.Log.Write(LogLevel.Warning, $"Behaviour tree of '{this.name}' has no variable '{name}' for a {value?.GetType().Name ?? "null"}");
             return;
         }
         SetVariable(name, made);
@@ -225,7 +225,7 @@ public class BehaviorTree : Behaviour
         _tasks = list.ToArray();
         foreach (var task in _tasks)
             if (task is ParentTask parent) parent.Prepare();
-        VariableBinder.Bind(_tasks, _variables, _locals, Runtime.Current.Log);
+        VariableBinder.Bind(_tasks, _variables, _locals, runtime.Log);
         _loaded = true;
         foreach (var task in _tasks) task.OnAwake();
     }
@@ -264,14 +264,14 @@ public class BehaviorTree : Behaviour
         for (var i = _tasks.Length - 1; i >= 0; i--)
         {
             try { _tasks[i].Interrupt(); }
-            catch (Exception e) { Runtime.Current.Log.Write(LogLevel.Error, e.ToString()); }
+            catch (Exception e) { runtime.Log.Write(LogLevel.Error, e.ToString()); }
         }
     }
 
     /// <summary>A task threw: the tree stops where it is, without further hooks, so one bad task cannot stop the frame.</summary>
     private void Fail(Exception e)
     {
-        Runtime.Current.Log.Write(LogLevel.Error, $"Behaviour tree of '{name}' stopped: {e}");
+        runtime.Log.Write(LogLevel.Error, $"Behaviour tree of '{name}' stopped: {e}");
         foreach (var task in _tasks)
         {
             task._running = false;

@@ -25,7 +25,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Runtime.Current.World.OnBehaviourEnabledChanged(this);
+            runtime.World.OnBehaviourEnabledChanged(this);
         }
     }
 
@@ -46,9 +46,9 @@ public abstract class Behaviour : Component
     public virtual void OnApplicationFocus(bool hasFocus) { }
     public virtual void OnApplicationQuit() { }
 
-    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Current.Coroutines.Start(this, routine);
-    public void StopCoroutine(Coroutine? coroutine) => Runtime.Current.Coroutines.Stop(coroutine);
-    public void StopAllCoroutines() => Runtime.Current.Coroutines.StopAll(this);
+    public Coroutine StartCoroutine(IEnumerator routine) => runtime.Coroutines.Start(this, routine);
+    public void StopCoroutine(Coroutine? coroutine) => runtime.Coroutines.Stop(coroutine);
+    public void StopAllCoroutines() => runtime.Coroutines.StopAll(this);
 
     /// <summary>Calls a method of this behaviour by name after a delay, as a coroutine.</summary>
     public Coroutine Invoke(Action action, float delay) => StartCoroutine(InvokeAfter(action, delay));

@@ -5,8 +5,16 @@ namespace Throwdown.Engine;
 /// <summary>Base of everything that lives in the world: game objects and their components.</summary>
 public abstract class EngineObject
 {
-    private static int s_nextId;
-    private readonly int _id = Interlocked.Increment(ref s_nextId);
+    private readonly int _id;
+
+    protected EngineObject()
+    {
+        runtime = Runtime.Current;
+        _id = runtime.NextObjectId();
+    }
+
+    /// <summary>The runtime whose world this object lives in: the flow's current one when it was made.</summary>
+    public Runtime runtime { get; internal set; }
 
     public virtual string name { get; set; } = "";
 
@@ -19,20 +27,20 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (!obj.IsAlive()) return;
-        Runtime.Current.World.ScheduleDestroy(obj, delay);
+        obj.runtime.World.ScheduleDestroy(obj, delay);
     }
 
     /// <summary>Destroys at once; meant for tear-down paths, not for gameplay.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (!obj.IsAlive()) return;
-        Runtime.Current.World.DestroyNow(obj);
+        obj.runtime.World.DestroyNow(obj);
     }
 
     public static void DontDestroyOnLoad(EngineObject? obj)
     {
         var go = obj switch { GameObject g => g, Component c => c.gameObject, _ => null };
-        if (go.IsAlive()) Runtime.Current.World.MarkPersistent(go.transform.root.gameObject);
+        if (go.IsAlive()) go.runtime.World.MarkPersistent(go.transform.root.gameObject);
     }
 
     public static GameObject Instantiate(GameObject original) => Instantiate(original, null, false);
@@ -41,12 +49,13 @@ public abstract class EngineObject
 
     public static GameObject Instantiate(GameObject original, Transform? parent, bool instantiateInWorldSpace)
     {
-        var copy = Runtime.Current.World.Instantiate(original, parent, instantiateInWorldSpace, null, null);
-        return copy;
+        // The copy joins the world of its parent, or else of its original.
+        var world = (parent?.runtime ?? original.runtime).World;
+        return world.Instantiate(original, parent, instantiateInWorldSpace, null, null);
     }
 
     public static GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
-        => Runtime.Current.World.Instantiate(original, parent, false, position, rotation);
+        => (parent?.runtime ?? original.runtime).World.Instantiate(original, parent, false, position, rotation);
 
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {

@@ -45,7 +45,7 @@ public sealed class GameObject : EngineObject
         transform = new Transform();
         transform._gameObject = this;
         _components.Add(transform);
-        Runtime.Current.World.OnCreated(this);
+        runtime.World.OnCreated(this);
         foreach (var type in components) AddComponent(type);
     }
 
@@ -55,7 +55,7 @@ public sealed class GameObject : EngineObject
         var wasActive = activeInHierarchy;
         _activeSelf = value;
         var isActive = activeInHierarchy;
-        if (wasActive != isActive) Runtime.Current.World.OnActiveInHierarchyChanged(this, isActive);
+        if (wasActive != isActive) runtime.World.OnActiveInHierarchyChanged(this, isActive);
     }
 
     public bool CompareTag(string t) => _tag == t;
@@ -77,9 +77,11 @@ public sealed class GameObject : EngineObject
     private void Attach(Component c)
     {
         c._gameObject = this;
+        // A component belongs to its object's world, whichever flow made it.
+        c.runtime = runtime;
         _components.Add(c);
         c.OnAttached();
-        Runtime.Current.World.OnComponentAdded(this, c);
+        runtime.World.OnComponentAdded(this, c);
     }
 
     public T? GetComponent<T>() where T : class

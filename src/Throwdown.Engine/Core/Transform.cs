@@ -48,7 +48,7 @@ public sealed class Transform : Component
 
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? Runtime.Current.World.RootIndex(gameObject);
+    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? runtime.World.RootIndex(gameObject);
 
     public void SetSiblingIndex(int index)
     {
@@ -76,7 +76,7 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
-        Runtime.Current.World.OnParentChanged(gameObject, wasRoot, newParent == null);
+        runtime.World.OnParentChanged(gameObject, wasRoot, newParent == null);
 
         if (worldPositionStays)
         {
@@ -96,7 +96,7 @@ public sealed class Transform : Component
         }
         MarkDirty();
         var isActive = gameObject.activeInHierarchy;
-        if (wasActive != isActive) Runtime.Current.World.OnActiveInHierarchyChanged(gameObject, isActive);
+        if (wasActive != isActive) runtime.World.OnActiveInHierarchyChanged(gameObject, isActive);
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

@@ -395,6 +395,8 @@ public sealed class World
     internal GameObject Instantiate(GameObject original, Transform? parent, bool worldSpace, Vector3? position, Quaternion? rotation)
     {
         if (!original.IsAlive()) throw new ArgumentException("Cannot copy a destroyed object");
+        // The copy's objects are made in this world even when another one is the flow's current.
+        using var scope = _runtime.MakeCurrent();
         return Batch(() =>
         {
             var copy = original.Recipe != null ? original.Recipe() : ObjectCloner.Clone(original);

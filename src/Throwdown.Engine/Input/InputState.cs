@@ -11,6 +11,8 @@ namespace Throwdown.Engine;
 /// </summary>
 public sealed class InputState
 {
+    // The frame count of the world this input belongs to: a button's press is seen in that world's frame.
+    private readonly TimeState _time;
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _up = new();
@@ -23,6 +25,8 @@ public sealed class InputState
     private bool _pointerScripted;
     private Vector2 _scriptedPosition;
     private bool _scriptedHeld;
+
+    internal InputState(TimeState time) => _time = time;
 
     public Vector2 mousePosition { get; set; }
     public Vector2 mouseScrollDelta { get; set; }
@@ -100,9 +104,9 @@ public sealed class InputState
     private float Keys(KeyCode a, KeyCode b) => _held.Contains(a) || _held.Contains(b) ? 1f : 0f;
 
     /// <summary>Held, or pressed in this frame (a press and release inside one frame still counts once).</summary>
-    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && (b.Held || b.DownFrame == Runtime.Current.Time.frameCount);
-    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.DownFrame == Runtime.Current.Time.frameCount;
-    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.UpFrame == Runtime.Current.Time.frameCount;
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && (b.Held || b.DownFrame == _time.frameCount);
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.DownFrame == _time.frameCount;
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.UpFrame == _time.frameCount;
 
     // ---- virtual channels ----
 
@@ -111,14 +115,18 @@ public sealed class InputState
     public bool AxisExists(string name) => _axes.ContainsKey(name);
     public VirtualAxis? VirtualAxisReference(string name) => _axes.GetValueOrDefault(name);
 
-    public void RegisterVirtualButton(VirtualButton button) => _buttons[button.name] = button;
+    public void RegisterVirtualButton(VirtualButton button)
+    {
+        button.Clock = _time;
+        _buttons[button.name] = button;
+    }
     public void UnRegisterVirtualButton(string name) => _buttons.Remove(name);
     public bool ButtonExists(string name) => _buttons.ContainsKey(name);
 
     /// <summary>The named button, made and registered on first use (the fire key of tests and the autopilot).</summary>
     public VirtualButton Button(string name)
     {
-        if (!_buttons.TryGetValue(name, out var b)) _buttons[name] = b = new VirtualButton(name);
+        if (!_buttons.TryGetValue(name, out var b)) _buttons[name] = b = new VirtualButton(name) { Clock = _time };
         return b;
     }
 

@@ -18,6 +18,8 @@ public sealed class VirtualButton
     internal bool Held;
     internal int DownFrame = -1;
     internal int UpFrame = -1;
+    // Set when the button joins a world's input; until then presses count in the flow's current world.
+    internal TimeState? Clock;
 
     public VirtualButton(string name) => this.name = name;
 
@@ -25,13 +27,13 @@ public sealed class VirtualButton
     {
         if (Held) return;
         Held = true;
-        DownFrame = Runtime.Current.Time.frameCount;
+        DownFrame = (Clock ?? Runtime.Current.Time).frameCount;
     }
 
     public void Released()
     {
         if (!Held) return;
         Held = false;
-        UpFrame = Runtime.Current.Time.frameCount;
+        UpFrame = (Clock ?? Runtime.Current.Time).frameCount;
     }
 }

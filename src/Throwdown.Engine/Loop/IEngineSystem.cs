@@ -8,6 +8,9 @@ public interface IEngineSystem
 {
     int Order { get; }
 
+    /// <summary>The runtime the system was added to (set by <see cref="Runtime.AddSystem"/>); the system works on its world only.</summary>
+    Runtime runtime { get; set; }
+
     /// <summary>After Start and the fixed steps, before any behaviour's Update (pointer events of the UI).</summary>
     void EarlyUpdate(float dt) { }
 

@@ -122,7 +122,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Puts the agent on the walkable point nearest <paramref name="position"/> (within a short reach) at once, without a path.</summary>
     public bool Warp(Vector3 position)
     {
-        var system = _system ?? Runtime.Current.GetSystem<NavigationSystem>();
+        var system = _system ?? runtime.GetSystem<NavigationSystem>();
         var data = system.Data;
         if (data == null || !data.SamplePosition(position - new Vector3(0, baseOffset, 0), NavigationSystem.PlacementDistance, out var p, out _))
             return false;
@@ -160,7 +160,7 @@ public sealed class NavMeshAgent : Behaviour
         ResetPath();
         _velocity = Vector3.Zero;
         _onMesh = false;
-        _system = Runtime.Current.GetSystem<NavigationSystem>();
+        _system = runtime.GetSystem<NavigationSystem>();
         _system.Register(this);
         _system.TryPlace(this);
     }

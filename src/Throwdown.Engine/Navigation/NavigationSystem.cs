@@ -14,6 +14,7 @@ public sealed class NavigationSystem : IEngineSystem
     internal const float PlacementDistance = 2f;
 
     public int Order => 500;
+    public Runtime runtime { get; set; } = null!;
 
     /// <summary>The baked mesh in use, or null.</summary>
     public NavMeshData? Data { get; private set; }
@@ -43,7 +44,7 @@ public sealed class NavigationSystem : IEngineSystem
 
     public NavMeshData Bake(NavMeshBuildSettings settings)
     {
-        var data = NavMeshBaker.Bake(settings, Runtime.Current.Log);
+        var data = NavMeshBaker.Bake(settings, runtime.Log);
         Data = data;
         // Old paths mean nothing on a new mesh; agents standing on it can take destinations at once.
         for (var i = 0; i < _agents.Count; i++)
@@ -112,7 +113,7 @@ public sealed class NavigationSystem : IEngineSystem
         }
         PlanPaths(data);
         if (dt <= 0) return;
-        var now = Runtime.Current.Time.time;
+        var now = runtime.Time.time;
         for (var i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];

@@ -134,7 +134,7 @@ public abstract class Collider : Component
     private void Register()
     {
         if (_registryIndex >= 0) return;
-        _world = Runtime.Current.GetSystem<PhysicsWorld>();
+        _world = runtime.GetSystem<PhysicsWorld>();
         _world.Register(this);
     }
 }

@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                Runtime.Current.Log.Write(LogLevel.Error, ex.ToString());
+                runtime.Log.Write(LogLevel.Error, ex.ToString());
             }
         }
     }

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private const float GridMargin = 0.05f;
 
     public int Order => -100;
+    public Runtime runtime { get; set; } = null!;
 
     /// <summary>Acceleration of bodies with <see cref="Rigidbody.useGravity"/>.</summary>
     public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
@@ -128,7 +129,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>The query snapshot is rebuilt once per frame, per step and after registrations change.</summary>
     internal void EnsureSnapshot()
     {
-        if (_snapFrame == Runtime.Current.Time.frameCount && _snapStep == _stepIndex && _snapVersion == _version) return;
+        if (_snapFrame == runtime.Time.frameCount && _snapStep == _stepIndex && _snapVersion == _version) return;
         BuildSnapshot();
     }
 
@@ -200,7 +201,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         _liveCount = n;
         _grid.Build();
-        _snapFrame = Runtime.Current.Time.frameCount;
+        _snapFrame = runtime.Time.frameCount;
         _snapStep = _stepIndex;
         _snapVersion = _version;
     }

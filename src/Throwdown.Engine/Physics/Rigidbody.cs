@@ -124,7 +124,7 @@ public sealed class Rigidbody : Component
     private void Register()
     {
         if (_registryIndex >= 0) return;
-        _world = Runtime.Current.GetSystem<PhysicsWorld>();
+        _world = runtime.GetSystem<PhysicsWorld>();
         _world.Register(this);
     }
 }

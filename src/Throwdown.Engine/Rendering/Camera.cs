@@ -36,8 +36,8 @@ public sealed class Camera : Behaviour
     /// <summary>Draw into this off-screen target instead of the screen.</summary>
     public RenderTexture? targetTexture { get; set; }
 
-    public int pixelWidth => targetTexture?.width ?? Math.Max(1, Runtime.Current.Platform.screenWidth);
-    public int pixelHeight => targetTexture?.height ?? Math.Max(1, Runtime.Current.Platform.screenHeight);
+    public int pixelWidth => targetTexture?.width ?? Math.Max(1, runtime.Platform.screenWidth);
+    public int pixelHeight => targetTexture?.height ?? Math.Max(1, runtime.Platform.screenHeight);
     public float aspect => pixelWidth / (float)pixelHeight;
 
     public bool SeesLayer(int layer) => (uint)layer < 32 && (cullingMask & (1 << layer)) != 0;
@@ -110,11 +110,11 @@ public sealed class Camera : Behaviour
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 
     /// <summary>Asks the front end to draw this camera now (into its target); headless runs draw nothing.</summary>
-    public void Render() => Runtime.Current.GetSystem<RenderingSystem>().RenderRequested?.Invoke(this);
+    public void Render() => runtime.GetSystem<RenderingSystem>().RenderRequested?.Invoke(this);
 
-    public override void OnEnable() => Runtime.Current.GetSystem<RenderingSystem>().Register(this);
+    public override void OnEnable() => runtime.GetSystem<RenderingSystem>().Register(this);
 
-    public override void OnDisable() => Runtime.Current.FindSystem<RenderingSystem>()?.Unregister(this);
+    public override void OnDisable() => runtime.FindSystem<RenderingSystem>()?.Unregister(this);
 
     internal override void OnCloned(Component original) => _cameraSlot = -1;
 }

@@ -17,9 +17,9 @@ public sealed class Light : Behaviour
     /// <summary>Whether the light casts shadows.</summary>
     public bool shadows { get; set; }
 
-    public override void OnEnable() => Runtime.Current.GetSystem<RenderingSystem>().Register(this);
+    public override void OnEnable() => runtime.GetSystem<RenderingSystem>().Register(this);
 
-    public override void OnDisable() => Runtime.Current.FindSystem<RenderingSystem>()?.Unregister(this);
+    public override void OnDisable() => runtime.FindSystem<RenderingSystem>()?.Unregister(this);
 
     internal override void OnCloned(Component original) => _lightSlot = -1;
 }

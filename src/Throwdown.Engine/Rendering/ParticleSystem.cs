@@ -102,14 +102,14 @@ public sealed partial class ParticleSystem : Behaviour
     {
         EnsureCapacity();
         for (var i = 0; i < count; i++) EmitOne();
-        if (_count > 0) Runtime.Current.FindSystem<RenderingSystem>()?.Wake(this);
+        if (_count > 0) runtime.FindSystem<RenderingSystem>()?.Wake(this);
     }
 
     private void PlaySelf()
     {
         // Only a system in the live world is stepped; playing one on an inactive object would hang forever.
         if (_systemSlot < 0) return;
-        Runtime.Current.GetSystem<RenderingSystem>().Wake(this);
+        runtime.GetSystem<RenderingSystem>().Wake(this);
         if (_paused)
         {
             _paused = false;
@@ -172,17 +172,17 @@ public sealed partial class ParticleSystem : Behaviour
 
     public override void OnEnable()
     {
-        Runtime.Current.GetSystem<RenderingSystem>().Register(this);
+        runtime.GetSystem<RenderingSystem>().Register(this);
         if (main.playOnAwake) PlaySelf();
     }
 
     public override void OnDisable()
     {
         StopSelf(true);
-        Runtime.Current.FindSystem<RenderingSystem>()?.Unregister(this);
+        runtime.FindSystem<RenderingSystem>()?.Unregister(this);
     }
 
-    internal override void OnAttached() => _random = Runtime.Current.GetSystem<RenderingSystem>().NextSeed();
+    internal override void OnAttached() => _random = runtime.GetSystem<RenderingSystem>().NextSeed();
 
     internal override void OnCloned(Component original)
     {

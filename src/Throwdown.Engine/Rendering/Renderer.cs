@@ -43,7 +43,7 @@ public abstract class Renderer : Component
 
     internal override void OnAttached()
     {
-        if (_gameObject is { _isTemplate: false }) Runtime.Current.GetSystem<RenderingSystem>().Register(this);
+        if (_gameObject is { _isTemplate: false }) runtime.GetSystem<RenderingSystem>().Register(this);
     }
 
     internal override void OnCloned(Component original)
@@ -57,5 +57,5 @@ public abstract class Renderer : Component
     /// <summary>Lets a renderer with state of its own give the copy fresh buffers.</summary>
     private protected virtual void CloneState(Component original) { }
 
-    internal override void OnTornDown() => Runtime.Current.FindSystem<RenderingSystem>()?.Unregister(this);
+    internal override void OnTornDown() => runtime.FindSystem<RenderingSystem>()?.Unregister(this);
 }

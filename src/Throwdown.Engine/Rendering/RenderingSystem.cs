@@ -14,6 +14,7 @@ public sealed class RenderingSystem : IEngineSystem
     private uint _seeds = 0x2545F491u;
 
     public int Order => SystemOrder;
+    public Runtime runtime { get; set; } = null!;
 
     /// <summary>Every renderer outside templates, visible or not (check <see cref="Renderer.isVisible"/>).</summary>
     public ComponentList<Renderer> Renderers { get; } = new(static r => r._rendererSlot, static (r, i) => r._rendererSlot = i);
@@ -56,7 +57,7 @@ public sealed class RenderingSystem : IEngineSystem
 
     public void LateUpdate(float dt)
     {
-        var time = Runtime.Current.Time;
+        var time = runtime.Time;
         ParticleSystems.Compact();
         // Only systems that play or still show particles are stepped; most wait for their next effect.
         _awake.Compact();

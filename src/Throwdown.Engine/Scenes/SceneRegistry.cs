@@ -33,6 +33,8 @@ public sealed class SceneRegistry
             _runtime.Log.Write(LogLevel.Error, $"Scene '{name}' couldn't be loaded because it is not registered");
             return;
         }
+        // The scene's objects are made in this world even when another one is the flow's current.
+        using var scope = _runtime.MakeCurrent();
         var world = _runtime.World;
         world.UnloadSceneObjects();
         var scene = new Scene(name, _order.IndexOf(name));

@@ -49,12 +49,12 @@ public sealed class Sequence : Tween
         ArgumentNullException.ThrowIfNull(tween);
         if (_started)
         {
-            Runtime.Current.Log.Write(LogLevel.Warning, "A sequence cannot be changed once it has started");
+            OwnLog.Write(LogLevel.Warning, "A sequence cannot be changed once it has started");
             return this;
         }
         if (tween == this || tween._parentSequence != null || !tween._active || ContainsSelf(tween))
         {
-            Runtime.Current.Log.Write(LogLevel.Warning, "A tween that is killed, already in a sequence, or this sequence itself cannot be added to a sequence");
+            OwnLog.Write(LogLevel.Warning, "A tween that is killed, already in a sequence, or this sequence itself cannot be added to a sequence");
             return this;
         }
         tween._parentSequence = this;
@@ -75,7 +75,7 @@ public sealed class Sequence : Tween
     {
         if (_started)
         {
-            Runtime.Current.Log.Write(LogLevel.Warning, "A sequence cannot be changed once it has started");
+            OwnLog.Write(LogLevel.Warning, "A sequence cannot be changed once it has started");
             return this;
         }
         if (item.Kind == Kind.Callback && item.Callback == null) return this;

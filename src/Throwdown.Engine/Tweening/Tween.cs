@@ -32,6 +32,9 @@ public abstract partial class Tween
     internal Action? _onStart, _onUpdate, _onStepComplete, _onComplete, _onKill;
 
     internal TweenManager? _manager;
+
+    /// <summary>The log of the world whose manager steps this tween (the flow's current one before it is added).</summary>
+    private protected EngineLog OwnLog => (_manager?.runtime ?? Runtime.Current).Log;
     internal Sequence? _parentSequence;
     internal bool _active = true;
     internal bool _playing = true;

@@ -16,6 +16,7 @@ public sealed class TweenManager : IEngineSystem
     private readonly Dictionary<Type, Stack<Tweener>> _pool = new();
 
     public int Order => UpdateOrder;
+    public Runtime runtime { get; set; } = null!;
 
     /// <summary>The curve new tweens get (sequences start linear).</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -50,7 +51,7 @@ public sealed class TweenManager : IEngineSystem
 
     public void Update(float dt)
     {
-        var unscaled = Runtime.Current.Time.unscaledDeltaTime;
+        var unscaled = runtime.Time.unscaledDeltaTime;
         // Tweens made by callbacks during this pass get their first step next frame.
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
@@ -67,7 +68,7 @@ public sealed class TweenManager : IEngineSystem
             try { tween.Advance(tween._unscaled ? unscaled : dt); }
             catch (Exception e)
             {
-                Runtime.Current.Log.Write(LogLevel.Error, $"Tween stopped: {e}");
+                runtime.Log.Write(LogLevel.Error, $"Tween stopped: {e}");
                 tween.KillInternal(quiet: true);
             }
         }

@@ -20,7 +20,6 @@ public enum RenderMode
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
-    private static int s_sequence;
     private float _scaleFactor = 1f;
     private int _sortingOrder;
     private RenderMode _renderMode;
@@ -31,13 +30,13 @@ public sealed class Canvas : UIBehaviour
     public int sortingOrder
     {
         get => _sortingOrder;
-        set { _sortingOrder = value; UIChanges.Touch(); }
+        set { _sortingOrder = value; UIChanges.Touch(runtime); }
     }
 
     public RenderMode renderMode
     {
         get => _renderMode;
-        set { _renderMode = value; UIChanges.Touch(); }
+        set { _renderMode = value; UIChanges.Touch(runtime); }
     }
 
     /// <summary>
@@ -58,7 +57,7 @@ public sealed class Canvas : UIBehaviour
         set
         {
             if (float.IsFinite(value) && value > 0f) _scaleFactor = value;
-            UIChanges.Touch();
+            UIChanges.Touch(runtime);
         }
     }
 
@@ -101,11 +100,11 @@ public sealed class Canvas : UIBehaviour
 
     public override void OnEnable()
     {
-        _sequence = ++s_sequence;
-        UISystem.Current.Register(this);
+        _sequence = ++runtime._canvasSequence;
+        runtime.GetSystem<UISystem>().Register(this);
     }
 
-    public override void OnDisable() => Runtime.Current.FindSystem<UISystem>()?.Unregister(this);
+    public override void OnDisable() => runtime.FindSystem<UISystem>()?.Unregister(this);
 
     internal override void OnCloned(Component original) => _registered = false;
 

@@ -21,27 +21,27 @@ public sealed class CanvasGroup : UIBehaviour
             var a = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
             if (a == _alpha) return;
             _alpha = a;
-            UIChanges.Touch();
+            UIChanges.Touch(runtime);
         }
     }
 
     public bool interactable
     {
         get => _interactable;
-        set { _interactable = value; UIChanges.Touch(); }
+        set { _interactable = value; UIChanges.Touch(runtime); }
     }
 
     public bool blocksRaycasts
     {
         get => _blocksRaycasts;
-        set { _blocksRaycasts = value; UIChanges.Touch(); }
+        set { _blocksRaycasts = value; UIChanges.Touch(runtime); }
     }
 
     /// <summary>Starts afresh here instead of multiplying with the groups above.</summary>
     public bool ignoreParentGroups
     {
         get => _ignoreParentGroups;
-        set { _ignoreParentGroups = value; UIChanges.Touch(); }
+        set { _ignoreParentGroups = value; UIChanges.Touch(runtime); }
     }
 
     /// <summary>Whether the groups on <paramref name="t"/> and its ancestors allow interaction.</summary>

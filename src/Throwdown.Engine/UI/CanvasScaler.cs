@@ -18,7 +18,7 @@ public sealed class CanvasScaler : UIBehaviour
     public ScaleMode uiScaleMode
     {
         get => _mode;
-        set { _mode = value; UIChanges.Touch(); }
+        set { _mode = value; UIChanges.Touch(runtime); }
     }
 
     /// <summary>The resolution the layout was made for, in canvas units.</summary>
@@ -29,14 +29,14 @@ public sealed class CanvasScaler : UIBehaviour
         {
             if (!(value.X > 0f) || !(value.Y > 0f) || !float.IsFinite(value.X) || !float.IsFinite(value.Y)) return;
             _reference = value;
-            UIChanges.Touch();
+            UIChanges.Touch(runtime);
         }
     }
 
     public ScreenMatchMode screenMatchMode
     {
         get => _matchMode;
-        set { _matchMode = value; UIChanges.Touch(); }
+        set { _matchMode = value; UIChanges.Touch(runtime); }
     }
 
     /// <summary>0 scales with the screen's width, 1 with its height, in between a mix (on a logarithmic scale).</summary>
@@ -47,7 +47,7 @@ public sealed class CanvasScaler : UIBehaviour
         {
             if (!float.IsFinite(value)) return;
             _match = Mathf.Clamp01(value);
-            UIChanges.Touch();
+            UIChanges.Touch(runtime);
         }
     }
 
@@ -59,7 +59,7 @@ public sealed class CanvasScaler : UIBehaviour
         {
             if (!float.IsFinite(value) || value <= 0f) return;
             _constantScale = value;
-            UIChanges.Touch();
+            UIChanges.Touch(runtime);
         }
     }
 

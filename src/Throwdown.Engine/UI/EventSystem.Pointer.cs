@@ -17,7 +17,7 @@ public sealed partial class EventSystem
 
         var pressed = ExecuteEvents.ExecuteHierarchy(target, data, ExecuteEvents.pointerDownHandler)
                       ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(target);
-        var now = Runtime.Current.Time.unscaledTime;
+        var now = _owner.runtime.Time.unscaledTime;
         if (pressed != null && pressed == data.lastPress && now - data.clickTime < doubleClickTime) data.clickCount++;
         else data.clickCount = 1;
         data.clickTime = now;

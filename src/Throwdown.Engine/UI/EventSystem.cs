@@ -55,7 +55,7 @@ public sealed partial class EventSystem
     {
         if (alreadySelecting)
         {
-            Runtime.Current.Log.Write(LogLevel.Error, "Attempting to select " + (selected?.name ?? "nothing") + " while already selecting an object.");
+            _owner.runtime.Log.Write(LogLevel.Error, "Attempting to select " + (selected?.name ?? "nothing") + " while already selecting an object.");
             return;
         }
         if (!selected.IsAlive()) selected = null;
@@ -76,7 +76,7 @@ public sealed partial class EventSystem
     /// <summary>One frame of pointer and selection events; the layout pass has just run.</summary>
     internal void Process()
     {
-        var input = Runtime.Current.Input;
+        var input = _owner.runtime.Input;
         var data = _pointer;
         var pos = input.mousePosition;
         data.Reset();

@@ -18,7 +18,7 @@ public abstract class Graphic : UIBehaviour
         {
             if (_color == value) return;
             _color = value;
-            UIChanges.Touch();
+            UIChanges.Touch(runtime);
         }
     }
 
@@ -26,7 +26,7 @@ public abstract class Graphic : UIBehaviour
     public bool raycastTarget
     {
         get => _raycastTarget;
-        set { _raycastTarget = value; UIChanges.Touch(); }
+        set { _raycastTarget = value; UIChanges.Touch(runtime); }
     }
 
     /// <summary>The root canvas this element is drawn on, or none.</summary>
@@ -47,6 +47,6 @@ public abstract class Graphic : UIBehaviour
     /// <summary>Adds this element's draw commands for its place in the frame.</summary>
     internal abstract void Emit(UIDrawList list, in UIFrame frame);
 
-    public override void OnEnable() => UIChanges.Touch();
-    public override void OnDisable() => UIChanges.Touch();
+    public override void OnEnable() => UIChanges.Touch(runtime);
+    public override void OnDisable() => UIChanges.Touch(runtime);
 }

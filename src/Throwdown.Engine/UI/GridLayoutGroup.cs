@@ -18,13 +18,13 @@ public sealed class GridLayoutGroup : LayoutGroup
     public Vector2 cellSize
     {
         get => _cellSize;
-        set { if (float.IsFinite(value.X) && float.IsFinite(value.Y)) { _cellSize = Vector2.Max(value, Vector2.Zero); UIChanges.Touch(); } }
+        set { if (float.IsFinite(value.X) && float.IsFinite(value.Y)) { _cellSize = Vector2.Max(value, Vector2.Zero); UIChanges.Touch(runtime); } }
     }
 
     public Vector2 spacing
     {
         get => _spacing;
-        set { if (float.IsFinite(value.X) && float.IsFinite(value.Y)) { _spacing = value; UIChanges.Touch(); } }
+        set { if (float.IsFinite(value.X) && float.IsFinite(value.Y)) { _spacing = value; UIChanges.Touch(runtime); } }
     }
 
     public Corner startCorner { get; set; }
@@ -35,7 +35,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     public int constraintCount
     {
         get => _constraintCount;
-        set { _constraintCount = Math.Max(1, value); UIChanges.Touch(); }
+        set { _constraintCount = Math.Max(1, value); UIChanges.Touch(runtime); }
     }
 
     private void Shape(int n, Rect rect, out int columns, out int rows)

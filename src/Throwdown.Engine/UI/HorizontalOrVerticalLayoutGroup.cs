@@ -10,7 +10,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public float spacing
     {
         get => _spacing;
-        set { _spacing = float.IsFinite(value) ? value : 0f; UIChanges.Touch(); }
+        set { _spacing = float.IsFinite(value) ? value : 0f; UIChanges.Touch(runtime); }
     }
 
     /// <summary>Set the children's widths (from their preferred sizes, or the full width with force expand).</summary>

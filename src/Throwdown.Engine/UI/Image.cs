@@ -30,7 +30,7 @@ public class Image : Graphic
     public Sprite? sprite
     {
         get => _sprite;
-        set { if (_sprite != value) { _sprite = value; UIChanges.Touch(); } }
+        set { if (_sprite != value) { _sprite = value; UIChanges.Touch(runtime); } }
     }
 
     /// <summary>Same as <see cref="sprite"/>, under the other common name.</summary>
@@ -43,13 +43,13 @@ public class Image : Graphic
     public Type type
     {
         get => _type;
-        set { _type = value; UIChanges.Touch(); }
+        set { _type = value; UIChanges.Touch(runtime); }
     }
 
     public FillMethod fillMethod
     {
         get => _fillMethod;
-        set { _fillMethod = value; UIChanges.Touch(); }
+        set { _fillMethod = value; UIChanges.Touch(runtime); }
     }
 
     /// <summary>How much of a filled image shows, 0..1.</summary>
@@ -61,7 +61,7 @@ public class Image : Graphic
             var v = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
             if (v == _fillAmount) return;
             _fillAmount = v;
-            UIChanges.Touch();
+            UIChanges.Touch(runtime);
         }
     }
 
@@ -69,28 +69,28 @@ public class Image : Graphic
     public int fillOrigin
     {
         get => _fillOrigin;
-        set { _fillOrigin = value; UIChanges.Touch(); }
+        set { _fillOrigin = value; UIChanges.Touch(runtime); }
     }
 
     /// <summary>Radial fills grow clockwise from their origin (else counter-clockwise).</summary>
     public bool fillClockwise
     {
         get => _fillClockwise;
-        set { _fillClockwise = value; UIChanges.Touch(); }
+        set { _fillClockwise = value; UIChanges.Touch(runtime); }
     }
 
     /// <summary>Keep the sprite's proportions inside the rectangle (simple and filled images).</summary>
     public bool preserveAspect
     {
         get => _preserveAspect;
-        set { _preserveAspect = value; UIChanges.Touch(); }
+        set { _preserveAspect = value; UIChanges.Touch(runtime); }
     }
 
     /// <summary>Radius of rounded corners in canvas units (0: square), for the rounded panels of the look.</summary>
     public float cornerRadius
     {
         get => _cornerRadius;
-        set { _cornerRadius = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; UIChanges.Touch(); }
+        set { _cornerRadius = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; UIChanges.Touch(runtime); }
     }
 
     /// <summary>Canvas units per sprite pixel (a sprite at 100 pixels per unit shows at its pixel size).</summary>

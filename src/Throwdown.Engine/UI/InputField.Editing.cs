@@ -18,7 +18,7 @@ public partial class InputField
     public virtual void OnUpdateSelected(BaseEventData eventData)
     {
         if (!isFocused) return;
-        var input = Runtime.Current.Input;
+        var input = runtime.Input;
         var typed = input.inputString;
         for (var i = 0; i < typed.Length; i++)
         {
@@ -32,7 +32,7 @@ public partial class InputField
         if (ctrl && input.GetKeyDown(KeyCode.A)) { _anchor = 0; _caret = _text.Length; Blink(); }
         if (input.GetKeyDown(KeyCode.Home)) Move(0, shift);
         if (input.GetKeyDown(KeyCode.End)) Move(_text.Length, shift);
-        var now = Runtime.Current.Time.unscaledTime;
+        var now = runtime.Time.unscaledTime;
         for (var k = 0; k < s_repeatable.Length; k++)
         {
             var key = s_repeatable[k];
@@ -96,7 +96,7 @@ public partial class InputField
         _caret = Math.Clamp(to, 0, _text.Length);
         if (!extend) _anchor = _caret;
         Blink();
-        UIChanges.Touch();
+        UIChanges.Touch(runtime);
     }
 
     private void Insert(char c)
@@ -167,7 +167,7 @@ public partial class InputField
         if (!isFocused || HasSelection) return;
         if (caretBlinkRate > 0f)
         {
-            var phase = (Runtime.Current.Time.unscaledTime - _blinkStart) * caretBlinkRate;
+            var phase = (runtime.Time.unscaledTime - _blinkStart) * caretBlinkRate;
             if (phase - MathF.Floor(phase) >= 0.5f) return;
         }
         t.FirstLine(frame.rect, out var left, out var top, out var height);

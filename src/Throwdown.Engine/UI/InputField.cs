@@ -118,7 +118,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler
         else _caret = _anchor = _text.Length;
         if (_textComponent.IsAlive()) _textComponent._scrollX = 0f;
         Blink();
-        UIChanges.Touch();
+        UIChanges.Touch(runtime);
     }
 
     /// <summary>Ends editing and reports the text once.</summary>
@@ -127,7 +127,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler
         if (!isFocused) return;
         isFocused = false;
         _anchor = _caret;
-        UIChanges.Touch();
+        UIChanges.Touch(runtime);
         onEndEdit.Invoke(_text);
     }
 
@@ -167,7 +167,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler
         if (placeholder.IsAlive()) placeholder.enabled = _text.Length == 0;
     }
 
-    private void Blink() => _blinkStart = Runtime.Current.Time.unscaledTime;
+    private void Blink() => _blinkStart = runtime.Time.unscaledTime;
 
     internal override void OnCloned(Component original)
     {

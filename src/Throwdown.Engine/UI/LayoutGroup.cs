@@ -16,14 +16,14 @@ public abstract class LayoutGroup : UIBehaviour
     public RectOffset padding
     {
         get => _padding;
-        set { _padding = value ?? new RectOffset(); UIChanges.Touch(); }
+        set { _padding = value ?? new RectOffset(); UIChanges.Touch(runtime); }
     }
 
     /// <summary>Where the children sit when they do not fill the room.</summary>
     public TextAnchor childAlignment
     {
         get => _childAlignment;
-        set { _childAlignment = value; UIChanges.Touch(); }
+        set { _childAlignment = value; UIChanges.Touch(runtime); }
     }
 
     /// <summary>Places the children inside <paramref name="rect"/> (the group's own rectangle).</summary>

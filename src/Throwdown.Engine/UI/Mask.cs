@@ -8,6 +8,6 @@ public sealed class Mask : UIBehaviour
     public bool showMaskGraphic
     {
         get => _showMaskGraphic;
-        set { _showMaskGraphic = value; UIChanges.Touch(); }
+        set { _showMaskGraphic = value; UIChanges.Touch(runtime); }
     }
 }

@@ -226,7 +226,7 @@ public sealed class RectTransform : Component
         Reconcile(parentRect);
         field = value;
         Apply(parentRect);
-        UIChanges.Touch();
+        UIChanges.Touch(runtime);
     }
 
     private void Set(Vector2 anchored, Vector2 size)
@@ -236,6 +236,6 @@ public sealed class RectTransform : Component
         _anchoredPosition = anchored;
         _sizeDelta = size;
         Apply(parentRect);
-        UIChanges.Touch();
+        UIChanges.Touch(runtime);
     }
 }

@@ -108,7 +108,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public override void LateUpdate()
     {
         if (!_content.IsAlive()) return;
-        var dt = Runtime.Current.Time.unscaledDeltaTime;
+        var dt = runtime.Time.unscaledDeltaTime;
         var pos = _content.anchoredPosition;
         if (!_dragging && inertia && velocity != Vector2.Zero && dt > 0f)
         {

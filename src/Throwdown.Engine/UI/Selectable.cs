@@ -26,7 +26,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
             if (_interactable == value) return;
             _interactable = value;
             if (!value) isPointerDown = false;
-            UIChanges.Touch();
+            UIChanges.Touch(runtime);
         }
     }
 
@@ -38,7 +38,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         {
             _targetGraphic = value;
             _targetSet = true;
-            UIChanges.Touch();
+            UIChanges.Touch(runtime);
         }
     }
 
@@ -93,7 +93,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         isPointerDown = isPointerInside = hasSelection = false;
         var g = targetGraphic;
         if (g.IsAlive()) g._stateTint = Color.white;
-        UIChanges.Touch();
+        UIChanges.Touch(runtime);
     }
 
     /// <summary>Called by the layout pass with what the canvas groups allow; applies the state's tint.</summary>

@@ -121,7 +121,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
             _handleRect.anchorMin = min;
             _handleRect.anchorMax = max;
         }
-        UIChanges.Touch();
+        UIChanges.Touch(runtime);
     }
 
     private static void Set(ref Vector2 v, int axis, float value)

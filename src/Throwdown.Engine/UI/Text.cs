@@ -110,7 +110,7 @@ public class Text : Graphic
     {
         get
         {
-            var m = UISystem.Current;
+            var m = runtime.GetSystem<UISystem>();
             _unwrapped ??= new TextLayout();
             _unwrapped.Update(this, float.PositiveInfinity, float.PositiveInfinity, false, m.textMeasurer, m.measurerVersion);
             return _unwrapped.width;
@@ -122,7 +122,7 @@ public class Text : Graphic
     {
         get
         {
-            var m = UISystem.Current;
+            var m = runtime.GetSystem<UISystem>();
             _wrapped ??= new TextLayout();
             var wrap = _horizontalOverflow == HorizontalWrapMode.Wrap;
             _wrapped.Update(this, wrap ? rectTransform.rect.width : float.PositiveInfinity, float.PositiveInfinity, wrap, m.textMeasurer, m.measurerVersion);
@@ -132,7 +132,7 @@ public class Text : Graphic
 
     internal TextLayout Layout(Rect r)
     {
-        var m = UISystem.Current;
+        var m = runtime.GetSystem<UISystem>();
         _layout.Update(this, r.width, r.height, _horizontalOverflow == HorizontalWrapMode.Wrap, m.textMeasurer, m.measurerVersion);
         return _layout;
     }
@@ -145,7 +145,7 @@ public class Text : Graphic
         var lineWidth = layout.lines.Count > 0 ? layout.lines[0].width : 0f;
         left = r.xMin + (r.width - lineWidth) * _alignment.Horizontal() - _scrollX;
         top = blockTop;
-        height = layout.lines.Count > 0 ? layout.lines[0].height : UISystem.Current.textMeasurer.GetLineHeight(_font, _fontSize);
+        height = layout.lines.Count > 0 ? layout.lines[0].height : runtime.GetSystem<UISystem>().textMeasurer.GetLineHeight(_font, _fontSize);
     }
 
     internal override void Emit(UIDrawList list, in UIFrame frame)
@@ -175,7 +175,7 @@ public class Text : Graphic
                 var seg = layout.segments[s];
                 var col = DrawColor(seg.hasColor ? seg.color : color, frame.alpha);
                 if (col.a <= 0f) continue;
-                var lineHeight = UISystem.Current.textMeasurer.GetLineHeight(_font, seg.fontSize);
+                var lineHeight = runtime.GetSystem<UISystem>().textMeasurer.GetLineHeight(_font, seg.fontSize);
                 var box = new Rect(left + seg.x, bottom, seg.width, lineHeight);
                 ref var cmd = ref UIEmit.Box(list, f, UIDrawKind.Text, box, new Rect(0f, 0f, 1f, 1f), col, this, out var scale);
                 cmd.text = seg.text;
@@ -200,6 +200,6 @@ public class Text : Graphic
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        UIChanges.Touch();
+        UIChanges.Touch(runtime);
     }
 }

@@ -69,7 +69,7 @@ public class Toggle : Selectable, IPointerClickHandler
             g.NotifyToggleOn(this, sendCallback);
         }
         ShowGraphic();
-        UIChanges.Touch();
+        UIChanges.Touch(runtime);
         // Also when the group kept it on: a click always reports.
         if (sendCallback) onValueChanged.Invoke(_isOn);
     }
@@ -88,7 +88,7 @@ public class Toggle : Selectable, IPointerClickHandler
     private void ShowGraphic()
     {
         if (_graphic.IsAlive()) _graphic._fadeAlpha = _isOn ? 1f : 0f;
-        UIChanges.Touch();
+        UIChanges.Touch(runtime);
     }
 
     internal override void OnCloned(Component original)

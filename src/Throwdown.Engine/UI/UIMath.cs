@@ -33,10 +33,12 @@ internal static class UIMath
             or >= 0x20000 and <= 0x3FFFF;
 }
 
-/// <summary>Bumped by every setter that changes what the UI shows, so a second draw list in one frame can be reused.</summary>
+/// <summary>
+/// Bumped by every setter that changes what the UI shows, so a second draw list in one frame can be reused.
+/// Counted per world: a change in one runtime's UI says nothing about another's.
+/// </summary>
 internal static class UIChanges
 {
-    private static int s_version;
-    public static int version => Volatile.Read(ref s_version);
-    public static void Touch() => Interlocked.Increment(ref s_version);
+    public static int version(Runtime runtime) => runtime._uiVersion;
+    public static void Touch(Runtime runtime) => runtime._uiVersion++;
 }

@@ -28,6 +28,7 @@ public sealed class UISystem : IEngineSystem
     public static UISystem Current => Runtime.Current.GetSystem<UISystem>();
 
     public int Order => -100;
+    public Runtime runtime { get; set; } = null!;
 
     public EventSystem eventSystem { get; }
 
@@ -39,7 +40,7 @@ public sealed class UISystem : IEngineSystem
         {
             _measurer = value ?? FixedWidthTextMeasurer.Instance;
             measurerVersion++;
-            UIChanges.Touch();
+            UIChanges.Touch(runtime);
         }
     }
 
@@ -74,12 +75,12 @@ public sealed class UISystem : IEngineSystem
     /// </summary>
     public UIDrawList BuildDrawList()
     {
-        var frame = Runtime.Current.Time.frameCount;
-        var version = UIChanges.version;
+        var frame = runtime.Time.frameCount;
+        var version = UIChanges.version(runtime);
         if (frame == _drawnFrame && version == _drawnVersion && Screen.width == _drawnWidth && Screen.height == _drawnHeight) return _drawList;
         _pass.Run(_drawList);
         _drawnFrame = frame;
-        _drawnVersion = UIChanges.version;
+        _drawnVersion = UIChanges.version(runtime);
         _drawnWidth = Screen.width;
         _drawnHeight = Screen.height;
         return _drawList;

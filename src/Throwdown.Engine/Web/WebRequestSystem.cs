@@ -16,6 +16,7 @@ public sealed class WebRequestSystem : IEngineSystem
 
     /// <summary>Early in the Update phase, so tasks waiting on a request see it done at the next frame's resume.</summary>
     public int Order => -1000;
+    public Runtime runtime { get; set; } = null!;
 
     /// <summary>Requests sent and not yet completed on the main thread.</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
@@ -50,7 +51,7 @@ public sealed class WebRequestSystem : IEngineSystem
         // (a bad address) must not keep this frame busy.
         if (_finished.IsEmpty) return;
         var count = _finished.Count;
-        var log = Runtime.Current.Log;
+        var log = runtime.Log;
         while (count-- > 0 && _finished.TryDequeue(out var item))
         {
             Interlocked.Decrement(ref _inFlight);

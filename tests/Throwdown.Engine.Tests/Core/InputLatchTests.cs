@@ -28,6 +28,7 @@ public class InputLatchTests
     {
         public bool tapNext;
         public int Order => -200;
+        public Runtime runtime { get; set; } = null!;
 
         public void EarlyUpdate(float dt)
         {

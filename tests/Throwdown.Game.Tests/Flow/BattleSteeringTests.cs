@@ -19,7 +19,8 @@ public class BattleSteeringTests
     [InlineData(KeyCode.LeftArrow, -1f, 0f)]
     public async Task One_key_held_for_a_second_walks_the_hero_straight_that_way(KeyCode key, float h, float v)
     {
-        using var world = await EnterDeathMatch();
+        using var world = FlowWorld.Offline();
+        await EnterDeathMatch(world);
 
         var user = MapItemGenerator.Instance.m_PlayerRecord!.player!;
         var body = user.m_Instance!.transform;
@@ -43,7 +44,8 @@ public class BattleSteeringTests
     [Fact]
     public async Task The_users_hero_alone_stands_on_a_ring_in_the_users_colour()
     {
-        using var world = await EnterDeathMatch();
+        using var world = FlowWorld.Offline();
+        await EnterDeathMatch(world);
         var spawner = MapItemGenerator.Instance;
         var user = spawner.m_PlayerRecord!.player!;
         var ring = user.m_Instance!.transform.Find(UserMarker.ChildName)!.gameObject.GetComponent<SpriteRenderer>()!;
@@ -58,15 +60,14 @@ public class BattleSteeringTests
         Assert.All(opponents, p => Assert.Null(p.m_Instance!.transform.Find(UserMarker.ChildName)));
     }
 
-    private static async Task<FlowWorld> EnterDeathMatch()
+    // The world is made by the test itself: one made inside this async helper would be current only in here.
+    private static async Task EnterDeathMatch(FlowWorld world)
     {
-        var world = FlowWorld.Offline();
         world.StartAtLaunch();
         await world.StepUntil(StateType.GAME_STATE_MAIN);
         world.Machine!.ChangeState(StateType.GAME_STATE_LOADING, new List<object?> { GameStateLoading.LOADING_TYPE_BATTLE, "Finish02" });
         BattleInfoController.Instance.m_BattleMode = GameStateBattle.BattleMode_DeathMatch;
         await world.StepUntil(StateType.GAME_STATE_BATTLE);
         world.StepSeconds(0.3f);
-        return world;
     }
 }

@@ -103,7 +103,7 @@ public class PlayerHealth : Behaviour, DelayedCalls.ITarget
     {
         if (!gameObject.activeInHierarchy)
         {
-            Runtime.Current.Log.Write(LogLevel.Warning, $"Coroutine couldn't be started because the game object '{name}' is inactive!");
+            runtime.Log.Write(LogLevel.Warning, $"Coroutine couldn't be started because the game object '{name}' is inactive!");
             return;
         }
         m_Dead = true;

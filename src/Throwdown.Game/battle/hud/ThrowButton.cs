@@ -16,7 +16,7 @@ public class ThrowButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     {
         if (eventData.button != PointerEventData.InputButton.Left || _pressed) return;
         _pressed = true;
-        Runtime.Current.Input.Button(ButtonName).Pressed();
+        runtime.Input.Button(ButtonName).Pressed();
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -31,6 +31,6 @@ public class ThrowButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     {
         if (!_pressed) return;
         _pressed = false;
-        Runtime.Current.Input.Button(ButtonName).Released();
+        runtime.Input.Button(ButtonName).Released();
     }
 }

@@ -45,7 +45,7 @@ public class MoveController : Behaviour, IPointerDownHandler, IDragHandler, IPoi
     {
         m_HorizontalVirtualAxis = new VirtualAxis(horizontalAxisName);
         m_VerticalVirtualAxis = new VirtualAxis(verticalAxisName);
-        var input = Runtime.Current.Input;
+        var input = runtime.Input;
         input.RegisterVirtualAxis(m_HorizontalVirtualAxis);
         input.RegisterVirtualAxis(m_VerticalVirtualAxis);
         if (_recorded) return;
@@ -62,7 +62,7 @@ public class MoveController : Behaviour, IPointerDownHandler, IDragHandler, IPoi
 
     public override void OnDisable()
     {
-        var input = Runtime.Current.Input;
+        var input = runtime.Input;
         input.UnRegisterVirtualAxis(horizontalAxisName);
         input.UnRegisterVirtualAxis(verticalAxisName);
     }

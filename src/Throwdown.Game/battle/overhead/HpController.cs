@@ -58,7 +58,7 @@ public class HpController : Behaviour
         txtShow = transform.Find("DamageShow")?.gameObject;
         textMesh = txtShow?.GetComponent<TextMesh>();
         player = GameObject.FindWithTag("Player");
-        Runtime.Current.GetSystem<OverheadNameLayout>().Add(this);
+        runtime.GetSystem<OverheadNameLayout>().Add(this);
         var bus = MessageEventManager.Instance;
         if (bus == null) return;
         bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_HP, _onHp!);
@@ -67,7 +67,7 @@ public class HpController : Behaviour
 
     public override void OnDisable()
     {
-        Runtime.Current.FindSystem<OverheadNameLayout>()?.Remove(this);
+        runtime.FindSystem<OverheadNameLayout>()?.Remove(this);
         var bus = MessageEventManager.Instance;
         if (bus == null) return;
         bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_HP, _onHp!);

@@ -47,6 +47,7 @@ internal sealed class OverheadNameLayout : IEngineSystem
     private int _placed;
 
     public int Order => 100;
+    public Runtime runtime { get; set; } = null!;
 
     public void Add(HpController bar)
     {

@@ -1,3 +1,5 @@
+using Throwdown.Engine;
+
 namespace FSM;
 
 /// <summary>Turns a state asset into a new state object; types without a state class give none.</summary>
@@ -27,22 +29,33 @@ public static class StateFactory
     public static StateBase? CreateState(StateManager stateManager, StateBaseConfigure? baseConfigure)
     {
         if (baseConfigure == null) return null;
-        if (!s_makers.TryGetValue(baseConfigure.stateType, out var make)) return null;
+        var overrides = Runtime.Current.PeekSingle<Overrides>();
+        if ((overrides == null || !overrides.Makers.TryGetValue(baseConfigure.stateType, out var make))
+            && !s_makers.TryGetValue(baseConfigure.stateType, out make)) return null;
         var state = make(stateManager);
         state.stateConfigure = baseConfigure;
         return state;
     }
 
-    /// <summary>Lets a test put its own class behind a type until the returned handle is disposed.</summary>
+    /// <summary>
+    /// Lets a test or the headless runner put its own class behind a type in the flow's current world until the
+    /// returned handle is disposed; other worlds keep the built-in classes.
+    /// </summary>
     internal static IDisposable Override(StateType type, Func<StateManager, StateBase> make)
     {
-        var had = s_makers.TryGetValue(type, out var previous);
-        s_makers[type] = make;
+        var makers = Runtime.Current.Single(() => new Overrides()).Makers;
+        var had = makers.TryGetValue(type, out var previous);
+        makers[type] = make;
         return new Restore(() =>
         {
-            if (had) s_makers[type] = previous!;
-            else s_makers.Remove(type);
+            if (had) makers[type] = previous!;
+            else makers.Remove(type);
         });
+    }
+
+    private sealed class Overrides
+    {
+        public readonly Dictionary<StateType, Func<StateManager, StateBase>> Makers = new();
     }
 
     private sealed class Restore(System.Action undo) : IDisposable

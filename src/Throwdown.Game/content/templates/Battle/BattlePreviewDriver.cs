@@ -16,10 +16,10 @@ public class BattlePreviewDriver : Behaviour
     public override void Awake()
     {
         DontDestroyOnLoad(gameObject);
-        Runtime.Current.Scenes.sceneLoaded += OnSceneLoaded;
+        runtime.Scenes.sceneLoaded += OnSceneLoaded;
     }
 
-    public override void OnDestroy() => Runtime.Current.Scenes.sceneLoaded -= OnSceneLoaded;
+    public override void OnDestroy() => runtime.Scenes.sceneLoaded -= OnSceneLoaded;
 
     public override void Start() => StartCoroutine(Run());
 
