@@ -14,7 +14,8 @@ public static class OrderedJobs
 
     /// <summary>
     /// Runs <paramref name="work"/> for 0 to <paramref name="count"/> - 1 on up to <paramref name="jobs"/> threads
-    /// of their own (on the calling thread alone for one job) and calls <paramref name="deliver"/> on the calling
+    /// of their own (on the calling thread alone for one job; a worker starts without the caller's current runtime,
+    /// so each piece makes its own world) and calls <paramref name="deliver"/> on the calling
     /// thread for each in order. Work that throws is rethrown here at its turn, after every earlier result was
     /// delivered; from then on, as when <paramref name="deliver"/> throws, no new work starts and the call returns
     /// once the pieces under way have ended.
@@ -34,7 +35,8 @@ public static class OrderedJobs
         for (var w = 0; w < workers.Length; w++)
         {
             workers[w] = new Thread(board.Work, WorkerStackBytes) { IsBackground = true, Name = "job " + w };
-            workers[w].Start();
+            // Without the caller's flow a worker starts in no world: it never steps the caller's from another thread.
+            using (ExecutionContext.SuppressFlow()) workers[w].Start();
         }
         try
         {

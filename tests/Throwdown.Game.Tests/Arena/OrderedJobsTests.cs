@@ -1,3 +1,5 @@
+using Throwdown.Engine;
+
 namespace Throwdown.Game.Tests.Arena;
 
 public class OrderedJobsTests
@@ -7,6 +9,8 @@ public class OrderedJobsTests
     [Fact]
     public void Results_come_back_in_number_order_though_later_pieces_finish_first()
     {
+        var callers = Runtime.CreateForTests();
+        var sawCallers = false;
         // Piece 0 waits until pieces 1 and 2 are done, which only three threads at once can do.
         using var laterDone = new CountdownEvent(2);
         var waited = false;
@@ -16,6 +20,8 @@ public class OrderedJobsTests
         OrderedJobs.Run(6, 3, i =>
         {
             lock (workThreads) workThreads.Add(Environment.CurrentManagedThreadId);
+            // A worker never finds the caller's world current: stepping it from there would race the caller.
+            if (ReferenceEquals(Runtime.Current, callers)) sawCallers = true;
             if (i == 0) waited = laterDone.Wait(Patience);
             else if (i <= 2) laterDone.Signal();
             return i * i;
@@ -24,6 +30,7 @@ public class OrderedJobsTests
         Assert.True(waited, "pieces 1 and 2 ran while piece 0 was under way");
         Assert.Equal(Enumerable.Range(0, 6).Select(i => (i, i * i)), delivered);
         Assert.DoesNotContain(Environment.CurrentManagedThreadId, workThreads);
+        Assert.False(sawCallers, "a worker ran in the caller's world");
     }
 
     [Theory]
