@@ -51,6 +51,15 @@ public class StateManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_states_class_override_holds_only_in_the_world_it_was_made_in()
+    {
+        var home = Runtime.Current;
+        Runtime.CreateForTests();
+        Assert.IsType<WeaponStateHold>(Machine(A).stateMap[A]);
+        using (home.MakeCurrent()) Assert.IsType<Probe>(Machine(A).stateMap[A]);
+    }
+
+    [Fact]
     public void A_change_requested_inside_StateEnter_ends_that_state_with_zero_before_its_Enter_returns()
     {
         var m = Machine(A, B);
