@@ -25,9 +25,14 @@ public static class SimBattle
     /// <summary>A battle that keeps throwing is stopped after this many errors.</summary>
     private const int ErrorLimit = 200;
 
-    public static SimResult Play(SimOptions options, long seed)
+    /// <summary>
+    /// Plays the battle of <paramref name="seed"/> in a world of its own. With <paramref name="sharesProcess"/>
+    /// other battles run beside it, so it leaves out the full collection before the fight that tidies the figures of
+    /// a battle alone (it would stop every other battle's threads).
+    /// </summary>
+    public static SimResult Play(SimOptions options, long seed, bool sharesProcess = false)
     {
-        var result = new SimResult { mode = options.ModeName, seed = seed, endedBy = "setup-failed" };
+        var result = new SimResult { mode = options.ModeName, seed = seed, endedBy = SimResult.SetupFailed };
         var dataFolder = Path.Combine(Path.GetTempPath(), "throwdown-sim", Guid.NewGuid().ToString("N"));
         var log = new SimLog();
         IDisposable? login = null;
@@ -60,7 +65,7 @@ public static class SimBattle
             runtime.Scenes.sceneLoaded -= OnLoaded;
             if (!entered) return Finish(result, log);
 
-            Fight(runtime, options, result, log);
+            Fight(runtime, options, result, log, sharesProcess);
             return Finish(result, log);
         }
         catch (Exception e)
@@ -91,7 +96,7 @@ public static class SimBattle
         catch (Exception e) { log.Exception(e); }
     }
 
-    private static void Fight(Runtime runtime, SimOptions options, SimResult result, SimLog log)
+    private static void Fight(Runtime runtime, SimOptions options, SimResult result, SimLog log, bool sharesProcess)
     {
         var generator = MapItemGenerator.Instance;
         var user = generator.m_PlayerRecord?.player;
@@ -107,7 +112,7 @@ public static class SimBattle
         long allocatedAtWarmup = 0;
         var frames = 0;
 
-        GC.Collect();
+        if (!sharesProcess) GC.Collect();
         var clock = runtime.Clock;
         var wallStart = clock.Timestamp;
         while (frames < maxFrames)

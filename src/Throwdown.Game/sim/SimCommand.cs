@@ -6,7 +6,7 @@ public static class SimCommand
     public const string Verb = "sim";
 
     /// <summary>
-    /// Runs the verb with the words after it. Returns the process exit status: 0 when every battle ran without an
+    /// Runs the verb with the words after it, the battles on <see cref="SimOptions.Jobs"/> threads at once. Returns the process exit status: 0 when every battle ran without an
     /// error, 1 when one logged errors, 2 for bad options.
     /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -24,17 +24,19 @@ public static class SimCommand
             return 2;
         }
         var status = 0;
-        for (var i = 0; i < options.Battles; i++)
-        {
-            var result = SimBattle.Play(options, options.Seed + i);
-            output.WriteLine(options.Json ? result.ToJson() : result.ToLine());
-            output.Flush();
-            if (result.exceptions > 0)
+        // Each battle is a world of its own on its own thread; the lines still come in seed order.
+        OrderedJobs.Run(options.Battles, options.Jobs,
+            i => SimBattle.Play(options, options.Seed + i, options.SharesProcess),
+            (_, result) =>
             {
+                output.WriteLine(options.Json ? result.ToJson() : result.ToLine());
+                output.Flush();
+                // A battle that never began failed as surely as one that logged errors.
+                var problem = result.Problem();
+                if (problem == null) return;
                 status = 1;
-                if (result.firstError != null) error.WriteLine("throwdown sim: seed " + result.seed + ": " + result.firstError);
-            }
-        }
+                error.WriteLine("throwdown sim: seed " + result.seed + ": " + problem);
+            });
         return status;
     }
 }

@@ -16,10 +16,21 @@ public sealed class SimOptions
           --bots N                   opponents instead of the arena's own number
           --scene Finish02|Finish03  the arena (default: drawn at random, as the mode choice does)
           --json                     one JSON object per line
+          --jobs N                   battles played at once, each on its own thread (default: the number of
+                                     cores); the lines still come in seed order, and every seed plays as alone
         """;
 
     public int Mode = GameStateBattle.BattleMode_DeathMatch;
     public int Battles = 1;
+
+    /// <summary>Battles played at once; <see cref="Parse"/> starts from the number of cores.</summary>
+    public int Jobs = 1;
+
+    /// <summary>Whether other battles run beside each one.</summary>
+    public bool SharesProcess => Jobs > 1 && Battles > 1;
+
+    /// <summary>The most battles played at once: each holds a whole world, so more only costs memory.</summary>
+    public const int MaxJobs = 256;
     /// <summary>The longest battle the runner plays: one day.</summary>
     public const float MaxSeconds = 24f * 3600f;
 
@@ -36,7 +47,7 @@ public sealed class SimOptions
     /// <summary>Reads <paramref name="args"/>; a problem is kept in <see cref="Error"/>, never thrown.</summary>
     public static SimOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new SimOptions();
+        var o = new SimOptions { Jobs = Math.Min(Environment.ProcessorCount, MaxJobs) };
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -76,6 +87,10 @@ public sealed class SimOptions
                     var scene = Next();
                     if (scene is ArenaScene.Finish02 or ArenaScene.Finish03) o.Scene = scene;
                     else if (scene != null) o.Error ??= "--scene needs Finish02 or Finish03";
+                    break;
+                case "--jobs":
+                    if (PositiveInt(Next(), out var jobs) && jobs <= MaxJobs) o.Jobs = jobs;
+                    else o.Error ??= "--jobs needs an integer from 1 to " + MaxJobs.ToString(CultureInfo.InvariantCulture);
                     break;
                 case "--json": o.Json = true; break;
                 case "-h":

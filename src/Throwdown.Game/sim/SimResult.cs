@@ -29,8 +29,10 @@ public sealed class SimResult
     /// <summary>The user's place, 1 for first: the ranked list in death-match, opponents left alive plus one in battle royale.</summary>
     public int userRank;
 
-    /// <summary>"user-died", "last-standing" or "time".</summary>
+    /// <summary>"user-died", "last-standing" or "time"; <see cref="SetupFailed"/> when the battle never began.</summary>
     public string endedBy = "";
+
+    public const string SetupFailed = "setup-failed";
 
     /// <summary>Errors the engine logged during the battle, thrown exceptions included.</summary>
     public int exceptions;
@@ -58,6 +60,13 @@ public sealed class SimResult
     public double frameMsP99;
     public double frameMsMax;
     public string? firstError;
+
+    /// <summary>What went wrong, for the error output; null when the battle began and logged no error.</summary>
+    public string? Problem()
+    {
+        if (exceptions + setupErrors == 0 && endedBy != SetupFailed) return null;
+        return firstError ?? (endedBy == SetupFailed ? "the battle did not begin" : setupErrors + " errors on the way to the arena");
+    }
 
     public string ToJson() => JsonMapper.ToJson(this);
 

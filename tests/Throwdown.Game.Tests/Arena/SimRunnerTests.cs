@@ -48,6 +48,7 @@ public class SimRunnerTests
     [InlineData("--scene", "launch")]
     [InlineData("--teleport")]
     [InlineData("--seed")]
+    [InlineData("--jobs", "0")]
     public void Bad_options_are_refused_with_the_usage_and_status_2(params string[] args)
     {
         var output = new StringWriter();
@@ -92,6 +93,7 @@ public class SimRunnerTests
     [InlineData("--seconds 0", "--seconds needs a number of seconds above 0 and at most 86400")]
     [InlineData("--seed 9223372036854775808", "--seed needs an integer from -9223372036854775808 to 9223372036854775807")]
     [InlineData("--seed 9223372036854775806 --battles 3", "--seed 9223372036854775806 with --battles 3 runs past the largest seed 9223372036854775807")]
+    [InlineData("--jobs 257", "--jobs needs an integer from 1 to 256")]
     public void An_option_past_its_limit_says_the_limit(string args, string message)
     {
         var error = new StringWriter();
@@ -133,5 +135,16 @@ public class SimRunnerTests
             seeds.Add(root.GetProperty("seed").GetInt32());
         }
         Assert.Equal(new[] { 40, 41 }, seeds);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "time", null, null)]
+    [InlineData(2, 0, "user-died", "NullReferenceException at X", "NullReferenceException at X")]
+    [InlineData(0, 0, "setup-failed", null, "the battle did not begin")]
+    [InlineData(0, 3, "last-standing", null, "3 errors on the way to the arena")]
+    public void A_battle_that_logged_errors_or_never_began_is_a_problem(int exceptions, int setupErrors, string endedBy, string? firstError, string? problem)
+    {
+        var result = new SimResult { exceptions = exceptions, setupErrors = setupErrors, endedBy = endedBy, firstError = firstError };
+        Assert.Equal(problem, result.Problem());
     }
 }
