@@ -18,13 +18,13 @@ internal static class AIWorld
     private static int s_circleFrame;
     private static BattleCircleController? s_circle;
 
-    /// <summary>The opponents' strength for the user's account level, when the table has a row for it.</summary>
+    /// <summary>The opponents' strength for the user's account level and the battle's difficulty, when the table has a row for it.</summary>
     public static AIAttackAbility? Ability()
     {
         var world = Runtime.Current;
         var frame = world.Time.frameCount;
         if (ReferenceEquals(world, s_abilityWorld) && frame == s_abilityFrame) return s_ability;
-        s_ability = ConfigManager.instance.GetAIAttackAbility(UserDataManager.Instance.m_userInfo.level);
+        s_ability = ConfigManager.instance.GetOpponentAbility(UserDataManager.Instance.m_userInfo.level, BattleInfoController.Instance.m_Difficulty);
         s_abilityWorld = world;
         s_abilityFrame = frame;
         return s_ability;

@@ -23,6 +23,12 @@ public class BattleInfoController
     public int rankIndex = 999;
     public float moveDistance;
 
+    /// <summary>How hard the opponents of this battle fight; set by the mode choice, kept for a battle played again.</summary>
+    public BattleDifficulty m_Difficulty = BattleDifficulty.Normal;
+
+    /// <summary>Today's challenge when this battle is it, else none; kept for a battle played again.</summary>
+    public DailyChallenge? m_Daily;
+
     /// <summary>Mode 1 is battle royale, 0 death-match (the battle state's mode values).</summary>
     internal bool IsBattleRoyale => m_BattleMode == 1;
 

@@ -143,7 +143,7 @@ public partial class PlayerShoot : Behaviour
         if (users.m_userInfo == null) return DEFAULT_AI_CD;
         if (isAI)
         {
-            var ability = ConfigManager.instance.GetAIAttackAbility(users.m_userInfo.level);
+            var ability = ConfigManager.instance.GetOpponentAbility(users.m_userInfo.level, BattleInfoController.Instance.m_Difficulty);
             if (ability != null) return ability.shootCD;
         }
         return GetFireCD();
