@@ -27,7 +27,16 @@ public sealed class BattleDifficulty
     public static readonly BattleDifficulty Hard = new(HardId, "hard", LanguageKeys.keyDifficultyHard, LanguageKeys.keyDifficultyHardDesc,
         shootCdScale: 0.25f, accuracyScale: 1.3f, lookDistanceScale: 1.5f, fleeEnemies: 3, headStartScale: 1f, headStartKills: 3);
 
-    public static readonly BattleDifficulty[] All = { Easy, Normal, Hard };
+    public static readonly BattleDifficulty[] All = { Tune(Easy, "TD_EASY"), Normal, Tune(Hard, "TD_HARD") };
+
+    // TUNING ONLY: remove
+    private static BattleDifficulty Tune(BattleDifficulty d, string env)
+    {
+        var v = Environment.GetEnvironmentVariable(env);
+        if (string.IsNullOrEmpty(v)) return d;
+        var p = v.Split(',').Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        return new BattleDifficulty(d.Id, d.Name, d.LabelKey, d.DescriptionKey, p[0], p[1], p[2], (int)p[3], p[4], (int)p[5]);
+    }
 
     /// <summary>An opponent's aim cone never closes completely: at 1 it would never throw.</summary>
     public const float MaxAccuracy = 0.95f;

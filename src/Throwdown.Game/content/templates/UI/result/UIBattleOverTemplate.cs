@@ -43,6 +43,11 @@ public static class UIBattleOverTemplate
         var pick = Row(b, "PickCoinNum", 3, LanguageKeys.keyPickReward);
         Value(pick, "TxtSeekReawrd", UiPalette.GoldDeep);
 
+        // "New best!" with what was beaten, shown only when a battle beat a record.
+        var best = UiKit.Panel("NewBest", b, UiKit.Top, new Vector2(0f, FirstRowY + 34f), new Vector2(RowSize.X, 32f), UiPalette.Gold, 16f);
+        UiKit.Label(UiKit.Fill("Text", best.transform, 4f), null, UiPalette.SmallSize, UiPalette.TextDark);
+        best.gameObject.SetActive(false);
+
         Reward(b, "CoinItem", "Coin", new Vector2(-148f, 124f), LanguageKeys.keyCoinReward, UiArt.Get(UiArt.Coin), UiPalette.GoldDeep);
         Reward(b, "ExpItem", "Exp", new Vector2(148f, 124f), LanguageKeys.keyExpReward, HudArt.Get(HudArt.Star), UiPalette.GreenDeep);
 
