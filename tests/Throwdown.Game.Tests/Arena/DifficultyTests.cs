@@ -76,10 +76,10 @@ public class DifficultyTests
     }
 
     [Theory]
-    [InlineData("easy", 1, TaskStatus.Success)]
+    [InlineData("easy", 3, TaskStatus.Failure)]
     [InlineData("normal", 1, TaskStatus.Failure)]
     [InlineData("normal", 2, TaskStatus.Success)]
-    [InlineData("hard", 2, TaskStatus.Failure)]
+    [InlineData("hard", 1, TaskStatus.Success)]
     public void How_many_foes_in_sight_make_a_hurt_opponent_run_follows_the_level(string name, int foes, TaskStatus expected)
     {
         var level = BattleDifficulty.FromName(name)!;

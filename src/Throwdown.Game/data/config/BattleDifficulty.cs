@@ -16,27 +16,25 @@ public sealed class BattleDifficulty
     public const int NormalId = 1;
     public const int HardId = 2;
 
-    /// <summary>Fewer throws, wider misses, shorter sight, quicker to run, no head start.</summary>
+    /// <summary>
+    /// Longer waits between throws, a narrow aim cone (an opponent turns until it is almost dead on before it lets
+    /// fly), half the sight, never runs when hurt, no head start.
+    /// </summary>
     public static readonly BattleDifficulty Easy = new(EasyId, "easy", LanguageKeys.keyDifficultyEasy, LanguageKeys.keyDifficultyEasyDesc,
-        shootCdScale: 1.6f, accuracyScale: 0.7f, lookDistanceScale: 0.75f, fleeEnemies: 1, headStartScale: 0f, headStartKills: 0);
+        shootCdScale: 2f, accuracyScale: 1.6f, lookDistanceScale: 0.5f, fleeEnemies: int.MaxValue, headStartScale: 0f, headStartKills: 0);
 
     public static readonly BattleDifficulty Normal = new(NormalId, "normal", LanguageKeys.keyDifficultyNormal, LanguageKeys.keyDifficultyNormalDesc,
         shootCdScale: 1f, accuracyScale: 1f, lookDistanceScale: 1f, fleeEnemies: 2, headStartScale: 1f, headStartKills: 0);
 
-    /// <summary>Quicker throws, tighter aim, longer sight, rarely runs, starts a few kills' worth ahead.</summary>
+    /// <summary>
+    /// A quarter of the wait between throws, a wide aim cone (it lets fly as soon as a target is roughly ahead), runs
+    /// when hurt with a single foe in sight, and every life starts three kills' worth of battle experience ahead.
+    /// </summary>
     public static readonly BattleDifficulty Hard = new(HardId, "hard", LanguageKeys.keyDifficultyHard, LanguageKeys.keyDifficultyHardDesc,
-        shootCdScale: 0.25f, accuracyScale: 1.3f, lookDistanceScale: 1.5f, fleeEnemies: 3, headStartScale: 1f, headStartKills: 3);
+        shootCdScale: 0.25f, accuracyScale: 0.5f, lookDistanceScale: 1f, fleeEnemies: 1, headStartScale: 1f, headStartKills: 3);
 
-    public static readonly BattleDifficulty[] All = { Tune(Easy, "TD_EASY"), Normal, Tune(Hard, "TD_HARD") };
+    public static readonly BattleDifficulty[] All = { Easy, Normal, Hard };
 
-    // TUNING ONLY: remove
-    private static BattleDifficulty Tune(BattleDifficulty d, string env)
-    {
-        var v = Environment.GetEnvironmentVariable(env);
-        if (string.IsNullOrEmpty(v)) return d;
-        var p = v.Split(',').Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-        return new BattleDifficulty(d.Id, d.Name, d.LabelKey, d.DescriptionKey, p[0], p[1], p[2], (int)p[3], p[4], (int)p[5]);
-    }
 
     /// <summary>An opponent's aim cone never closes completely: at 1 it would never throw.</summary>
     public const float MaxAccuracy = 0.95f;
@@ -54,7 +52,10 @@ public sealed class BattleDifficulty
     /// <summary>Factor on the ability record's extra spacing between throws.</summary>
     public readonly float ShootCdScale;
 
-    /// <summary>Factor on the ability record's accuracy (kept below <see cref="MaxAccuracy"/>).</summary>
+    /// <summary>
+    /// Factor on the ability record's accuracy (kept below <see cref="MaxAccuracy"/>). A higher accuracy narrows the
+    /// cone inside which an opponent throws, so it throws later and less often; a lower one widens it.
+    /// </summary>
     public readonly float AccuracyScale;
 
     public readonly float LookDistanceScale;
