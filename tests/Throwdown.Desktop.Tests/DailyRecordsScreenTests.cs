@@ -74,7 +74,8 @@ public class DailyRecordsScreenTests
             "until UIChooseMode/Difficulty/BtnHard", "wait 0.8", "click UIChooseMode/Difficulty/BtnHard", "wait 0.3", "shot " + mode,
             "click UIChooseMode/BtnDaily", "until UIBattlePanel/DailyTag", "wait 2", "shot " + daily, "exit",
         });
-        var (code, stdout, stderr) = GameProcess.Run(null, "--data-dir", data, "--offline", "--ui-script", script);
+        // Three screens and the way into a battle: more than the usual limit on a busy machine.
+        var (code, stdout, stderr) = GameProcess.RunWithin(TimeSpan.FromSeconds(300), null, "--data-dir", data, "--offline", "--ui-script", script);
         Assert.True(code == 0, $"exit code {code}: {stderr}\n{stdout}");
 
         // Hard was pressed and kept; the stored records were read, not rewritten.

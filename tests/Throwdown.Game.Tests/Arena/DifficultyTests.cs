@@ -79,7 +79,7 @@ public class DifficultyTests
     [InlineData("easy", 3, TaskStatus.Failure)]
     [InlineData("normal", 1, TaskStatus.Failure)]
     [InlineData("normal", 2, TaskStatus.Success)]
-    [InlineData("hard", 1, TaskStatus.Success)]
+    [InlineData("hard", 3, TaskStatus.Failure)]
     public void How_many_foes_in_sight_make_a_hurt_opponent_run_follows_the_level(string name, int foes, TaskStatus expected)
     {
         var level = BattleDifficulty.FromName(name)!;

@@ -17,21 +17,21 @@ public sealed class BattleDifficulty
     public const int HardId = 2;
 
     /// <summary>
-    /// Longer waits between throws, a narrow aim cone (an opponent turns until it is almost dead on before it lets
-    /// fly), half the sight, never runs when hurt, no head start.
+    /// Five times the wait between throws, a narrow aim cone (an opponent turns until it is almost dead on before it
+    /// lets fly), half the sight, never runs when hurt, no head start.
     /// </summary>
     public static readonly BattleDifficulty Easy = new(EasyId, "easy", LanguageKeys.keyDifficultyEasy, LanguageKeys.keyDifficultyEasyDesc,
-        shootCdScale: 2f, accuracyScale: 1.6f, lookDistanceScale: 0.5f, fleeEnemies: int.MaxValue, headStartScale: 0f, headStartKills: 0);
+        shootCdScale: 5f, accuracyScale: 1.6f, lookDistanceScale: 0.5f, fleeEnemies: int.MaxValue, headStartScale: 0f, headStartKills: 0);
 
     public static readonly BattleDifficulty Normal = new(NormalId, "normal", LanguageKeys.keyDifficultyNormal, LanguageKeys.keyDifficultyNormalDesc,
         shootCdScale: 1f, accuracyScale: 1f, lookDistanceScale: 1f, fleeEnemies: 2, headStartScale: 1f, headStartKills: 0);
 
     /// <summary>
-    /// A quarter of the wait between throws, a wide aim cone (it lets fly as soon as a target is roughly ahead), runs
-    /// when hurt with a single foe in sight, and every life starts three kills' worth of battle experience ahead.
+    /// A quarter of the wait between throws, a wider aim cone (it lets fly as soon as a target is roughly ahead),
+    /// never runs when hurt, and every life starts three kills' worth of battle experience ahead.
     /// </summary>
     public static readonly BattleDifficulty Hard = new(HardId, "hard", LanguageKeys.keyDifficultyHard, LanguageKeys.keyDifficultyHardDesc,
-        shootCdScale: 0.25f, accuracyScale: 0.5f, lookDistanceScale: 1f, fleeEnemies: 1, headStartScale: 1f, headStartKills: 3);
+        shootCdScale: 0.25f, accuracyScale: 0.6f, lookDistanceScale: 1f, fleeEnemies: int.MaxValue, headStartScale: 1f, headStartKills: 3);
 
     public static readonly BattleDifficulty[] All = { Easy, Normal, Hard };
 
