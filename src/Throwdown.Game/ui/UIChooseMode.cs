@@ -123,8 +123,7 @@ public class UIChooseMode : GUIControl
     private static void StartBattle(int mode)
     {
         var battle = BattleInfoController.Instance;
-        battle.m_Daily = null;
-        battle.m_Difficulty = BattleDifficulty.Stored();
+        battle.PrepareOrdinaryBattle();
         var scenes = SceneLoadManager.strBattles;
         var scene = scenes[Rng.Range(0, scenes.Length)];
         GameManager.Instance.gameStateManager?.ChangeState(StateType.GAME_STATE_LOADING, new List<object?> { GameStateLoading.LOADING_TYPE_BATTLE, scene });

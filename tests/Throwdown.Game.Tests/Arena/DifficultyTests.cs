@@ -57,6 +57,14 @@ public class DifficultyTests
         // Asked again it is the same record: the trees ask every frame and must not allocate.
         Assert.Same(ability, ConfigManager.instance.GetOpponentAbility(UserDataManager.Instance.m_userInfo.level, level));
 
+        // An opponent armed from the pools by weapon pool name has no weapon record: the default spacing, scaled too.
+        var pooled = new ArenaFixture(battleMode: GameStateBattle.BattleMode_BattleRoyale);
+        UserDataManager.Instance.LoadUserInfo();
+        BattleInfoController.Instance.m_Difficulty = level;
+        var armed = pooled.AddAI(new Vector3(5f, 0f, 5f));
+        Assert.Null(armed.m_playerShoot!.m_WeaponInfo);
+        Assert.Equal(PlayerShoot.DEFAULT_AI_CD * level.ShootCdScale, armed.m_playerShoot.GetAIFireCD(), 3);
+
         // The head start: kills' worth of battle experience, shown in the opponent's level at once.
         var battleCfg = ConfigManager.instance.m_BattleCfg!;
         Assert.Equal(0, normal.aiStartExp);

@@ -32,6 +32,13 @@ public class BattleInfoController
     /// <summary>Mode 1 is battle royale, 0 death-match (the battle state's mode values).</summary>
     internal bool IsBattleRoyale => m_BattleMode == 1;
 
+    /// <summary>A battle that is not the day's challenge: the opponents fight at the difficulty kept in the preferences.</summary>
+    public void PrepareOrdinaryBattle()
+    {
+        m_Daily = null;
+        m_Difficulty = BattleDifficulty.Stored();
+    }
+
     /// <summary>Replaces the stored experience reward.</summary>
     public void AddRewardExp(int exp) => m_rewardExp = exp;
 
