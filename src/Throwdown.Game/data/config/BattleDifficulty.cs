@@ -27,11 +27,11 @@ public sealed class BattleDifficulty
         shootCdScale: 1f, accuracyScale: 1f, lookDistanceScale: 1f, fleeEnemies: 2, headStartScale: 1f, headStartKills: 0);
 
     /// <summary>
-    /// A quarter of the wait between throws, a wider aim cone (it lets fly as soon as a target is roughly ahead),
+    /// A tenth of the wait between throws, a wider aim cone (it lets fly as soon as a target is roughly ahead),
     /// never runs when hurt, and every life starts three kills' worth of battle experience ahead.
     /// </summary>
     public static readonly BattleDifficulty Hard = new(HardId, "hard", LanguageKeys.keyDifficultyHard, LanguageKeys.keyDifficultyHardDesc,
-        shootCdScale: 0.25f, accuracyScale: 0.6f, lookDistanceScale: 1f, fleeEnemies: int.MaxValue, headStartScale: 1f, headStartKills: 3);
+        shootCdScale: 0.1f, accuracyScale: 0.6f, lookDistanceScale: 1f, fleeEnemies: int.MaxValue, headStartScale: 1f, headStartKills: 3);
 
     public static readonly BattleDifficulty[] All = { Easy, Normal, Hard };
 
