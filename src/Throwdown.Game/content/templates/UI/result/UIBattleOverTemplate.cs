@@ -43,8 +43,9 @@ public static class UIBattleOverTemplate
         var pick = Row(b, "PickCoinNum", 3, LanguageKeys.keyPickReward);
         Value(pick, "TxtSeekReawrd", UiPalette.GoldDeep);
 
-        // "New best!" with what was beaten, shown only when a battle beat a record.
-        var best = UiKit.Panel("NewBest", b, UiKit.Top, new Vector2(0f, FirstRowY + 34f), new Vector2(RowSize.X, 32f), UiPalette.Gold, 16f);
+        // "New best!" with what was beaten, shown only when a battle beat a record: a strip just under the panel, so
+        // the rows keep their places.
+        var best = UiKit.Panel("NewBest", b, UiKit.Bottom, new Vector2(0f, -34f), new Vector2(RowSize.X, 30f), UiPalette.Gold, 15f);
         UiKit.Label(UiKit.Fill("Text", best.transform, 4f), null, UiPalette.SmallSize, UiPalette.TextDark);
         best.gameObject.SetActive(false);
 
