@@ -59,6 +59,7 @@ public sealed class QuickBattle : Behaviour
             if (_mainSince < 0f) _mainSince = Time.unscaledTime;
             if (Time.unscaledTime - _mainSince < MainSeconds) return;
             _requested = true;
+            BattleInfoController.Instance.PrepareOrdinaryBattle();
             flow.ChangeState(StateType.GAME_STATE_LOADING, new List<object?> { GameStateLoading.LOADING_TYPE_BATTLE, scene });
             BattleInfoController.Instance.m_BattleMode = mode;
             return;

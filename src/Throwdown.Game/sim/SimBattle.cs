@@ -49,8 +49,14 @@ public static class SimBattle
             runtime.Scenes.LoadScene(GameContent.LaunchScene);
             if (!StepUntil(runtime, log, () => FlowState == StateType.GAME_STATE_MAIN)) return Finish(result, log);
 
-            var scene = options.Scene ?? SceneLoadManager.strBattles[Rng.Range(0, SceneLoadManager.strBattles.Length)];
+            if (options.UserLevel is { } userLevel) UserDataManager.Instance.m_userInfo.level = userLevel;
+            var battle = BattleInfoController.Instance;
+            battle.m_Difficulty = options.Daily != null ? BattleDifficulty.Normal : options.Difficulty;
+            battle.m_Daily = options.Daily;
+            var scene = options.Daily?.Scene ?? options.Scene ?? SceneLoadManager.strBattles[Rng.Range(0, SceneLoadManager.strBattles.Length)];
             result.scene = scene;
+            result.difficulty = battle.m_Difficulty.Name;
+            result.userLevel = UserDataManager.Instance.m_userInfo.level;
             void OnLoaded(Scene loaded)
             {
                 if (loaded.name == scene) SimArena.Prepare(options.Bots);
@@ -60,7 +66,7 @@ public static class SimBattle
             // What the mode choice does: the loading state with the arena, then the mode.
             GameManager.Instance.gameStateManager!.ChangeState(StateType.GAME_STATE_LOADING,
                 new List<object?> { GameStateLoading.LOADING_TYPE_BATTLE, scene });
-            BattleInfoController.Instance.m_BattleMode = options.Mode;
+            battle.m_BattleMode = options.Daily?.Mode ?? options.Mode;
             var entered = StepUntil(runtime, log, () => FlowState == StateType.GAME_STATE_BATTLE);
             runtime.Scenes.sceneLoaded -= OnLoaded;
             if (!entered) return Finish(result, log);
@@ -148,6 +154,8 @@ public static class SimBattle
         result.respawns = tally.Respawns;
         result.userThrows = tally.UserThrows;
         result.aiThrows = tally.AiThrows;
+        result.aiAliveSeconds = Math.Round(tally.AiAliveFrames * (double)FrameDelta, 1);
+        result.aiThrowsPerMinute = tally.AiAliveFrames > 0 ? Math.Round(tally.AiThrows / (tally.AiAliveFrames * (double)FrameDelta / 60.0), 2) : 0;
         result.userDistance = Math.Round(tally.UserDistance, 1);
         result.aiDistance = Math.Round(tally.AiDistance, 1);
         result.itemsCollected = tally.ItemsCollected;

@@ -15,6 +15,9 @@ public sealed class SimOptions
           --seconds T                battle seconds before a battle is stopped (default 180, at most 86400)
           --bots N                   opponents instead of the arena's own number
           --scene Finish02|Finish03  the arena (default: drawn at random, as the mode choice does)
+          --difficulty easy|normal|hard  how hard the opponents fight (default normal)
+          --user-level N             the account level the opponents' ability records follow (default 1)
+          --daily YYYY-MM-DD         play that day's challenge (its battle royale, arena and seed)
           --json                     one JSON object per line
           --jobs N                   battles played at once, each on its own thread (default: the number of
                                      cores); the lines still come in seed order, and every seed plays as alone
@@ -39,10 +42,16 @@ public sealed class SimOptions
     public int? Bots;
     public string? Scene;
     public bool Json;
+    public BattleDifficulty Difficulty = BattleDifficulty.Normal;
+
+    /// <summary>The account level of the profile the battle is played on; none keeps the profile's own (1 on a fresh one).</summary>
+    public int? UserLevel;
+
+    public DailyChallenge? Daily;
     public bool ShowHelp;
     public string? Error;
 
-    public string ModeName => Mode == GameStateBattle.BattleMode_BattleRoyale ? "royale" : "deathmatch";
+    public string ModeName => (Daily?.Mode ?? Mode) == GameStateBattle.BattleMode_BattleRoyale ? "royale" : "deathmatch";
 
     /// <summary>Reads <paramref name="args"/>; a problem is kept in <see cref="Error"/>, never thrown.</summary>
     public static SimOptions Parse(IReadOnlyList<string> args)
@@ -91,6 +100,19 @@ public sealed class SimOptions
                 case "--jobs":
                     if (PositiveInt(Next(), out var jobs) && jobs <= MaxJobs) o.Jobs = jobs;
                     else o.Error ??= "--jobs needs an integer from 1 to " + MaxJobs.ToString(CultureInfo.InvariantCulture);
+                    break;
+                case "--difficulty":
+                    var level = Next();
+                    if (BattleDifficulty.FromName(level) is { } difficulty) o.Difficulty = difficulty;
+                    else if (level != null) o.Error ??= "--difficulty needs easy, normal or hard";
+                    break;
+                case "--user-level":
+                    if (PositiveInt(Next(), out var userLevel) && userLevel <= UserDataManager.maxLevel) o.UserLevel = userLevel;
+                    else o.Error ??= "--user-level needs an integer from 1 to " + UserDataManager.maxLevel.ToString(CultureInfo.InvariantCulture);
+                    break;
+                case "--daily":
+                    if (DailyChallenge.TryParseDate(Next(), out var day)) o.Daily = DailyChallenge.For(day);
+                    else o.Error ??= "--daily needs a date as " + DailyChallenge.DateFormat;
                     break;
                 case "--json": o.Json = true; break;
                 case "-h":

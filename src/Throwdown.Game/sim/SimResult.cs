@@ -53,6 +53,18 @@ public sealed class SimResult
     public bool userAlive;
     public int userThrows;
     public int aiThrows;
+
+    /// <summary>Seconds the opponents were alive, summed over them.</summary>
+    public double aiAliveSeconds;
+
+    /// <summary>The opponents' throws per minute alive.</summary>
+    public double aiThrowsPerMinute;
+
+    /// <summary>"easy", "normal" or "hard".</summary>
+    public string difficulty = "";
+
+    /// <summary>The account level the opponents' ability records followed.</summary>
+    public int userLevel;
     public double userDistance;
     public double aiDistance;
     public int itemsCollected;

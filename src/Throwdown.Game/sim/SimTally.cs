@@ -25,6 +25,9 @@ internal sealed class SimTally
     private readonly Action<List<object?>> _onKilled;
 
     public int Deaths, Kills, PoisonDeaths, UserThrows, AiThrows, ItemsCollected;
+
+    /// <summary>Frames summed over every opponent alive in them: the opponents' time alive, in frames.</summary>
+    public long AiAliveFrames;
     public double UserDistance, AiDistance;
     public int Combatants;
 
@@ -71,6 +74,7 @@ internal sealed class SimTally
             var shootTime = p.m_playerShoot?.nextShootTime ?? 0f;
             if (e.placed && !p.m_dead)
             {
+                if (p.isAI) AiAliveFrames++;
                 var step = Vector3.Distance(new Vector3(at.X, 0f, at.Z), new Vector3(e.lastPosition.X, 0f, e.lastPosition.Z));
                 // A jump is a respawn or a pooled body handed out again, not a walk.
                 if (step < 2f)

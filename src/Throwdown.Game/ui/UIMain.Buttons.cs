@@ -122,6 +122,12 @@ public partial class UIMain
         EventUtil.LogEvent(EventUtil.CLICK_RANK);
     }
 
+    public void OnBtnRecordsClicked()
+    {
+        SoundManager.PlayEffAudio(AppConst.Audio_BtnClick);
+        UIManager.ShowAndHide(UIManager.strRecordsPage, this, false);
+    }
+
     public void OnVideoLoaded(List<object?> args) => m_VideoParent?.SetActive(true);
 
     public void OnVideoShow(List<object?> args) => m_VideoParent?.SetActive(false);

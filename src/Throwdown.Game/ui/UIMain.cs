@@ -153,6 +153,7 @@ public partial class UIMain : GUIControl
         btnSystemSet!.onClick.AddListener(OnBtnSystemSetClicked);
         btnTask!.onClick.AddListener(OnBtnTaskClicked);
         btnRank!.onClick.AddListener(OnBtnRankClicked);
+        Find<Button>("BtnRecords")?.onClick.AddListener(OnBtnRecordsClicked);
 
         m_VideoParent!.SetActive(false);
         m_InitUI = true;

@@ -24,6 +24,7 @@ public partial class UIManager : Behaviour
     public const string strDailyRewardPanel = "UIDailyRewardPanel";
     public const string strRewardPanel = "UIRewardPanel";
     public const string strSettlementPanel = "UISettlementPanel";
+    public const string strRecordsPage = "UIRecordsPage";
 
     public const string TemplateFolder = "Templates/UI/";
     public const string PopupMsgTemplate = "Templates/UI/PopupMsg";
@@ -35,6 +36,7 @@ public partial class UIManager : Behaviour
     {
         strUIMain, strUIBattlePanel, strUIBattleOver, strUIModeChoose, strUICharacterPage, strUIWeaponPage, strSystemSet,
         strTaskPanel, strRankPanel, strExitPanel, strDailyRewardPanel, strRewardPanel, strSettlementPanel,
+        strRecordsPage,
     };
 
     /// <summary>Screens whose names switch the top bar on.</summary>

@@ -7,7 +7,7 @@ public class LayoutTests
     /// <summary>Everything the player presses on or reads at a glance on the main screen, plus the top bar.</summary>
     private static readonly string[] MainElements =
     {
-        "Namebg", "HeadBar", "BtnSystemSet", "BtnTask", "BtnRank", "BtnHero", "BtnWeapon", "VideoParent", "BtnPlay",
+        "Namebg", "HeadBar", "BtnSystemSet", "BtnTask", "BtnRank", "BtnRecords", "BtnHero", "BtnWeapon", "VideoParent", "BtnPlay",
     };
 
     [Theory]
@@ -53,7 +53,7 @@ public class LayoutTests
         w.Wait(0.3f);
         Canvas.ForceUpdateCanvases();
         var choose = w.Screen<UIChooseMode>(UIManager.strUIModeChoose);
-        var names = new[] { "BtnDeathMatch", "BtnBattleRoyale", "BtnBack", "Title" };
+        var names = new[] { "BtnDeathMatch", "BtnBattleRoyale", "BtnDaily", "Difficulty", "BtnBack", "Title" };
         var rects = names.Select(n => UiWorld.ScreenRect(choose.transform.Find(n)!.gameObject)).ToArray();
         for (var i = 0; i < rects.Length; i++)
         {

@@ -10,7 +10,7 @@ public class UIManagerTests
     public void Start_up_registers_every_screen_hidden_and_shows_the_loading_screen()
     {
         var w = new UiWorld();
-        Assert.Equal(14, UIManager.m_Controls.Count);
+        Assert.Equal(15, UIManager.m_Controls.Count);
         foreach (var name in UIManager.uiNames)
         {
             var key = name == UIManager.strTaskPanel ? "UITaskPanel" : name;
@@ -29,7 +29,7 @@ public class UIManagerTests
         var w = new UiWorld();
         UIController.Spawn();
         w.Step();
-        Assert.Equal(14, UIManager.m_Controls.Count);
+        Assert.Equal(15, UIManager.m_Controls.Count);
         Assert.Same(w.Root, UIController.instance!.gameObject);
         Assert.Single(w.Events(), "Panel_UILoading");
     }

@@ -19,14 +19,14 @@ internal static class AIWorld
         public BattleCircleController? Circle;
     }
 
-    /// <summary>The opponents' strength for the user's account level, when the table has a row for it.</summary>
+    /// <summary>The opponents' strength for the user's account level and the battle's difficulty, when the table has a row for it.</summary>
     public static AIAttackAbility? Ability()
     {
         var world = Runtime.Current;
         var cache = world.Single(static () => new FrameCache());
         var frame = world.Time.frameCount;
         if (frame == cache.AbilityFrame) return cache.Ability;
-        cache.Ability = ConfigManager.instance.GetAIAttackAbility(UserDataManager.Instance.m_userInfo.level);
+        cache.Ability = ConfigManager.instance.GetOpponentAbility(UserDataManager.Instance.m_userInfo.level, BattleInfoController.Instance.m_Difficulty);
         cache.AbilityFrame = frame;
         return cache.Ability;
     }

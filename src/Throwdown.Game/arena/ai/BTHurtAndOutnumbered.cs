@@ -35,6 +35,9 @@ public class BTHurtAndOutnumbered : Conditional
             if (_seen[i] != own) seen++;
             _seen[i] = null!;
         }
-        return seen >= enemies ? TaskStatus.Success : TaskStatus.Failure;
+        // The difficulty sets how many foes it takes; at Normal that is this task's own number.
+        var difficulty = BattleInfoController.Instance.m_Difficulty;
+        var needed = difficulty.IsNormal ? enemies : difficulty.FleeEnemies;
+        return seen >= needed ? TaskStatus.Success : TaskStatus.Failure;
     }
 }

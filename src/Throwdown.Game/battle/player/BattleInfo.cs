@@ -93,15 +93,24 @@ public class BattleInfo
     public void InitAIExp(bool player)
     {
         m_IsPlayer = player;
-        if (player || BattleInfoController.Instance.IsBattleRoyale)
+        if (player)
         {
             m_AIExpInit = 0;
             return;
         }
+        var battle = BattleInfoController.Instance;
         var cfg = ConfigManager.instance.m_BattleCfg;
-        var a = Throwdown.Engine.Rng.Range(0, 5);
-        var b = Throwdown.Engine.Rng.Range(0, 10);
-        m_AIExpInit = cfg == null ? 0 : a * cfg.DefaultDefeatExp + b * cfg.ExpPerCake;
+        var headStart = 0;
+        if (!battle.IsBattleRoyale)
+        {
+            var a = Throwdown.Engine.Rng.Range(0, 5);
+            var b = Throwdown.Engine.Rng.Range(0, 10);
+            headStart = cfg == null ? 0 : a * cfg.DefaultDefeatExp + b * cfg.ExpPerCake;
+        }
+        var difficulty = battle.m_Difficulty;
+        m_AIExpInit = difficulty.StartExperience(headStart, cfg?.DefaultDefeatExp ?? 0);
+        // A head start of the difficulty's own shows in the opponent's level from its first moment.
+        if (m_AIExpInit != headStart) CalBattleLevel();
     }
 
     internal void CalBattleExp()

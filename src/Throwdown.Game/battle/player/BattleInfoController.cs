@@ -23,8 +23,21 @@ public class BattleInfoController
     public int rankIndex = 999;
     public float moveDistance;
 
+    /// <summary>How hard the opponents of this battle fight; set by the mode choice, kept for a battle played again.</summary>
+    public BattleDifficulty m_Difficulty = BattleDifficulty.Normal;
+
+    /// <summary>Today's challenge when this battle is it, else none; kept for a battle played again.</summary>
+    public DailyChallenge? m_Daily;
+
     /// <summary>Mode 1 is battle royale, 0 death-match (the battle state's mode values).</summary>
     internal bool IsBattleRoyale => m_BattleMode == 1;
+
+    /// <summary>A battle that is not the day's challenge: the opponents fight at the difficulty kept in the preferences.</summary>
+    public void PrepareOrdinaryBattle()
+    {
+        m_Daily = null;
+        m_Difficulty = BattleDifficulty.Stored();
+    }
 
     /// <summary>Replaces the stored experience reward.</summary>
     public void AddRewardExp(int exp) => m_rewardExp = exp;

@@ -136,16 +136,22 @@ public partial class PlayerShoot : Behaviour
 
     public float GetAIFireCD()
     {
-        if (m_WeaponInfo == null || characterInfoUse == null) return DEFAULT_AI_CD;
+        if (m_WeaponInfo == null || characterInfoUse == null) return DefaultSpacing();
         var users = UserDataManager.Instance;
-        if (users.m_userInfo == null) return DEFAULT_AI_CD;
+        if (users.m_userInfo == null) return DefaultSpacing();
         if (isAI)
         {
-            var ability = ConfigManager.instance.GetAIAttackAbility(users.m_userInfo.level);
+            var ability = ConfigManager.instance.GetOpponentAbility(users.m_userInfo.level, BattleInfoController.Instance.m_Difficulty);
             if (ability != null) return ability.shootCD;
         }
         return GetFireCD();
     }
+
+    /// <summary>
+    /// The spacing when no record gives one: an opponent's weapon handed out by pool name has no weapon record, so
+    /// this is the spacing opponents usually throw at. The difficulty scales it as it scales the record's (Normal keeps it).
+    /// </summary>
+    private float DefaultSpacing() => isAI ? DEFAULT_AI_CD * BattleInfoController.Instance.m_Difficulty.ShootCdScale : DEFAULT_AI_CD;
 
     public float GetAINextShootTime() => nextShootTime + GetAIFireCD();
 

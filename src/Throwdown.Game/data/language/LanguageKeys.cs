@@ -51,6 +51,27 @@ public static class LanguageKeys
     public const string keyBattleRoyale = "keyBattleRoyale";
     public const string keyBattleRoyaleDesc = "keyBattleRoyaleDesc";
 
+    // Difficulty, daily challenge and personal records
+    public const string keyDifficulty = "keyDifficulty";
+    public const string keyDifficultyEasy = "keyDifficultyEasy";
+    public const string keyDifficultyEasyDesc = "keyDifficultyEasyDesc";
+    public const string keyDifficultyNormal = "keyDifficultyNormal";
+    public const string keyDifficultyNormalDesc = "keyDifficultyNormalDesc";
+    public const string keyDifficultyHard = "keyDifficultyHard";
+    public const string keyDifficultyHardDesc = "keyDifficultyHardDesc";
+    public const string keyDailyChallenge = "keyDailyChallenge";
+    public const string keyDailyChallengeDesc = "keyDailyChallengeDesc";
+    public const string keyDailyBest = "keyDailyBest";
+    public const string keyDailyNone = "keyDailyNone";
+    public const string keyRecords = "keyRecords";
+    public const string keyNewBest = "keyNewBest";
+    public const string keyRecordsEmpty = "keyRecordsEmpty";
+    public const string keyMostKills = "keyMostKills";
+    public const string keyBestPlace = "keyBestPlace";
+    public const string keyLongestSurvival = "keyLongestSurvival";
+    public const string keyDailyResults = "keyDailyResults";
+    public const string keyPlace = "keyPlace";
+
     // Battle screen
     public const string keyKills = "keyKills";
     public const string keyAlive = "keyAlive";

@@ -78,6 +78,7 @@ public partial class UIBattleOver
         if (txtDefeat != null) txtDefeat.text = Decimal(battle.m_killNum);
         if (txtPickCoin != null) txtPickCoin.text = Decimal(battle.seekReward);
 
+        RecordBests(battle);
         PayAndReport(battle);
 
         var move = tasks.GetToDoTaskInfo((int)TaskType.CONTROLL_MOVE);

@@ -106,6 +106,7 @@ public class UITaskItem : Behaviour
             _ => -1,
         };
         if (mode < 0) return;
+        BattleInfoController.Instance.PrepareOrdinaryBattle();
         GameManager.Instance.gameStateManager?.ChangeState(StateType.GAME_STATE_LOADING, new List<object?> { GameStateLoading.LOADING_TYPE_BATTLE, scene });
         BattleInfoController.Instance.m_BattleMode = mode;
     }

@@ -30,6 +30,7 @@ public static partial class UIBattlePanelTemplate
         RankList(t);
         BattleRoyalePanel(t);
         SurvivalTime(t);
+        DailyTag(t);
         hud.taskParent = TaskTips(t, out hud.taskTargetPos);
         Joystick(t);
         hud.skillMK = ShootButton(t);
@@ -115,6 +116,14 @@ public static partial class UIBattlePanelTemplate
         UiKit.Label("TxtTime", pill.transform, UiKit.Right, new Vector2(-14f, 0f), new Vector2(80f, 44f), null, 26, UiPalette.TextLight, TextAnchor.MiddleRight, text: "0:00");
         pill.gameObject.AddComponent<SurvivalClock>();
         pill.gameObject.SetActive(false);
+    }
+
+    /// <summary>"DailyTag": under the level bar, names the day's challenge in its battle (empty in any other).</summary>
+    private static void DailyTag(Transform screen)
+    {
+        var tag = UiKit.Panel("DailyTag", screen, UiKit.TopLeft, new Vector2(24f, -74f), new Vector2(370f, 38f), UiPalette.PurpleDeep, 19f);
+        UiKit.Label(UiKit.Fill("Text", tag.transform, 4f), null, UiPalette.SmallSize, UiPalette.TextLight);
+        tag.gameObject.AddComponent<DailyBattleTag>();
     }
 
     /// <summary>"SafeZone": "Timer" (clock and time left) and "Direction" (arrow and distance, only when outside).</summary>

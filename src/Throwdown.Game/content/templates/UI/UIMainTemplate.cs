@@ -26,6 +26,7 @@ public static class UIMainTemplate
         var task = SideButton(t, "BtnTask", LanguageKeys.keyTask, UiArt.TaskBoard, new Vector2(-24f, 76f), UiPalette.Green, UiPalette.GreenDeep);
         UiKit.Icon("TaskUpdate", task.transform, UiKit.TopRight, new Vector2(12f, 12f), new Vector2(44f, 44f), UiArt.Alert).gameObject.SetActive(false);
         var rank = SideButton(t, "BtnRank", LanguageKeys.keyRank, UiArt.Trophy, new Vector2(-24f, -76f), UiPalette.Purple, UiPalette.PurpleDeep);
+        SideButton(t, "BtnRecords", LanguageKeys.keyRecords, UiArt.Star, new Vector2(-24f - SideButtonSize.X - 16f, -76f), UiPalette.Red, UiPalette.RedDeep);
         UiKit.Icon("NoneWiFi", rank.transform, UiKit.TopRight, new Vector2(12f, 12f), new Vector2(44f, 44f), UiArt.NoWifi).gameObject.SetActive(false);
 
         var settings = UiKit.Button("BtnSystemSet", t, UiKit.TopRight, new Vector2(-24f - UITopPanelTemplate.BarSize.X - 20f, -18f),

@@ -29,6 +29,7 @@ public static class UITemplates
         Screen(resources, UIManager.strExitPanel, ScreenShellTemplates.ExitPanel);
         Screen(resources, UIManager.strDailyRewardPanel, RewardTemplates.DailyRewardPanel);
         Screen(resources, UIManager.strRewardPanel, RewardTemplates.RewardPanel);
+        Screen(resources, UIManager.strRecordsPage, RecordsPageTemplate.Build);
         BattleHudTemplates.Register(runtime);
     }
 

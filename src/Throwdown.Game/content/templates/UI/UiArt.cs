@@ -47,6 +47,7 @@ public static partial class UiArt
         resources.Register(Folder + Sky, () => Gradient(Sky, UiPalette.SkyTop, UiPalette.SkyBottom));
         resources.Register(Folder + SoftGlow, () => Radial(SoftGlow, UiPalette.Glow));
         RegisterRewardArt(resources);
+        RegisterRecordArt(resources);
     }
 
     public static Sprite? Get(string name) => Resources.Load<Sprite>(Folder + name);

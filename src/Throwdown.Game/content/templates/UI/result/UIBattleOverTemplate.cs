@@ -43,6 +43,12 @@ public static class UIBattleOverTemplate
         var pick = Row(b, "PickCoinNum", 3, LanguageKeys.keyPickReward);
         Value(pick, "TxtSeekReawrd", UiPalette.GoldDeep);
 
+        // "New best!" with what was beaten, shown only when a battle beat a record: a strip just under the panel, so
+        // the rows keep their places.
+        var best = UiKit.Panel("NewBest", b, UiKit.Bottom, new Vector2(0f, -34f), new Vector2(RowSize.X, 30f), UiPalette.Gold, 15f);
+        UiKit.Label(UiKit.Fill("Text", best.transform, 4f), null, UiPalette.SmallSize, UiPalette.TextDark);
+        best.gameObject.SetActive(false);
+
         Reward(b, "CoinItem", "Coin", new Vector2(-148f, 124f), LanguageKeys.keyCoinReward, UiArt.Get(UiArt.Coin), UiPalette.GoldDeep);
         Reward(b, "ExpItem", "Exp", new Vector2(148f, 124f), LanguageKeys.keyExpReward, HudArt.Get(HudArt.Star), UiPalette.GreenDeep);
 

@@ -1,0 +1,130 @@
+using System.Globalization;
+
+namespace Throwdown.Game;
+
+/// <summary>
+/// How hard the opponents fight. A level only ever changes the opponents: how long they wait between throws, how
+/// well they aim before they throw, how far they see, how readily they run when hurt, and how much battle
+/// experience they start with. Normal is the game as it always was: every number is the table's own.
+/// </summary>
+public sealed class BattleDifficulty
+{
+    /// <summary>The preference key of the chosen level (0 Easy, 1 Normal, 2 Hard).</summary>
+    public const string PrefsKey = "DIFFICULTY";
+
+    public const int EasyId = 0;
+    public const int NormalId = 1;
+    public const int HardId = 2;
+
+    /// <summary>
+    /// Five times the wait between throws, a narrow aim cone (an opponent turns until it is almost dead on before it
+    /// lets fly), half the sight, never runs when hurt, no head start.
+    /// </summary>
+    public static readonly BattleDifficulty Easy = new(EasyId, "easy", LanguageKeys.keyDifficultyEasy, LanguageKeys.keyDifficultyEasyDesc,
+        shootCdScale: 5f, accuracyScale: 1.6f, lookDistanceScale: 0.5f, fleeEnemies: int.MaxValue, headStartScale: 0f, headStartKills: 0);
+
+    public static readonly BattleDifficulty Normal = new(NormalId, "normal", LanguageKeys.keyDifficultyNormal, LanguageKeys.keyDifficultyNormalDesc,
+        shootCdScale: 1f, accuracyScale: 1f, lookDistanceScale: 1f, fleeEnemies: 2, headStartScale: 1f, headStartKills: 0);
+
+    /// <summary>
+    /// A tenth of the wait between throws, a wider aim cone (it lets fly as soon as a target is roughly ahead),
+    /// never runs when hurt, and every life starts three kills' worth of battle experience ahead.
+    /// </summary>
+    public static readonly BattleDifficulty Hard = new(HardId, "hard", LanguageKeys.keyDifficultyHard, LanguageKeys.keyDifficultyHardDesc,
+        shootCdScale: 0.1f, accuracyScale: 0.6f, lookDistanceScale: 1f, fleeEnemies: int.MaxValue, headStartScale: 1f, headStartKills: 3);
+
+    public static readonly BattleDifficulty[] All = { Easy, Normal, Hard };
+
+
+    /// <summary>An opponent's aim cone never closes completely: at 1 it would never throw.</summary>
+    public const float MaxAccuracy = 0.95f;
+
+    public readonly int Id;
+
+    /// <summary>The name on the command line and in logs ("easy", "normal", "hard").</summary>
+    public readonly string Name;
+
+    public readonly string LabelKey;
+
+    /// <summary>The text that says what this level changes.</summary>
+    public readonly string DescriptionKey;
+
+    /// <summary>Factor on the ability record's extra spacing between throws.</summary>
+    public readonly float ShootCdScale;
+
+    /// <summary>
+    /// Factor on the ability record's accuracy (kept below <see cref="MaxAccuracy"/>). A higher accuracy narrows the
+    /// cone inside which an opponent throws, so it throws later and less often; a lower one widens it.
+    /// </summary>
+    public readonly float AccuracyScale;
+
+    public readonly float LookDistanceScale;
+
+    /// <summary>Combatants in sight that make a hurt opponent of a wary temper run.</summary>
+    public readonly int FleeEnemies;
+
+    /// <summary>Factor on the battle experience an opponent starts a death-match life with.</summary>
+    public readonly float HeadStartScale;
+
+    /// <summary>Kills' worth of battle experience every opponent life starts with on top, in either mode.</summary>
+    public readonly int HeadStartKills;
+
+    private BattleDifficulty(int id, string name, string labelKey, string descriptionKey, float shootCdScale, float accuracyScale,
+        float lookDistanceScale, int fleeEnemies, float headStartScale, int headStartKills)
+    {
+        Id = id;
+        Name = name;
+        LabelKey = labelKey;
+        DescriptionKey = descriptionKey;
+        ShootCdScale = shootCdScale;
+        AccuracyScale = accuracyScale;
+        LookDistanceScale = lookDistanceScale;
+        FleeEnemies = fleeEnemies;
+        HeadStartScale = headStartScale;
+        HeadStartKills = headStartKills;
+    }
+
+    public bool IsNormal => Id == NormalId;
+
+    /// <summary>The level of an id; anything else (a damaged or foreign preference) is Normal.</summary>
+    public static BattleDifficulty FromId(int id) => id is >= EasyId and <= HardId ? All[id] : Normal;
+
+    /// <summary>The level named on the command line, in any letter case, or none.</summary>
+    public static BattleDifficulty? FromName(string? name)
+    {
+        foreach (var level in All)
+            if (string.Equals(level.Name, name, StringComparison.OrdinalIgnoreCase)) return level;
+        return null;
+    }
+
+    /// <summary>The level kept in the preference store.</summary>
+    public static BattleDifficulty Stored() => FromId(PlayerPrefsManager.GetInt(PrefsKey, NormalId));
+
+    public static void Store(BattleDifficulty level) => PlayerPrefsManager.SetInt(PrefsKey, level.Id);
+
+    /// <summary>A copy of <paramref name="table"/> with this level's factors; Normal gives the record itself.</summary>
+    public AIAttackAbility Scale(AIAttackAbility table)
+    {
+        if (IsNormal) return table;
+        return new AIAttackAbility
+        {
+            configLevel = table.configLevel,
+            playerLevelMin = table.playerLevelMin,
+            playerLevelMax = table.playerLevelMax,
+            shootCD = MathF.Max(0f, table.shootCD * ShootCdScale),
+            accuracy = Math.Clamp(table.accuracy * AccuracyScale, 0f, MathF.Max(MaxAccuracy, table.accuracy)),
+            lookDistance = MathF.Max(1f, table.lookDistance * LookDistanceScale),
+            maxWeaponQuality = table.maxWeaponQuality,
+            maxHeroQuality = table.maxHeroQuality,
+        };
+    }
+
+    /// <summary>The battle experience an opponent's life starts with, from the head start the mode gave it.</summary>
+    public int StartExperience(int modeHeadStart, int experiencePerKill)
+    {
+        if (IsNormal) return modeHeadStart;
+        return (int)MathF.Round(modeHeadStart * HeadStartScale) + HeadStartKills * Math.Max(0, experiencePerKill);
+    }
+
+    public override string ToString() => Name.ToString(CultureInfo.InvariantCulture);
+}
