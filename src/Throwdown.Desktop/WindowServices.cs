@@ -55,6 +55,9 @@ internal sealed class WindowServices : IDisposable
     public InputFeeder Input { get; }
     public IconFactory Icons { get; }
 
+    /// <summary>The 3D pass's resolution against the window's (1: full).</summary>
+    public float Scale3D => 1f;
+
     /// <summary>Between the step and drawing: glyphs the step's text asked for join the atlas, and the UI re-measures.</summary>
     public void AfterStep()
     {
