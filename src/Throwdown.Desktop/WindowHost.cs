@@ -65,7 +65,8 @@ internal sealed class WindowHost
                 return 2;
             }
         }
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampled window: the 3D pass smooths its own edges, at a fraction of what multisampling costs a software renderer.
+        var flags = ConfigFlags.ResizableWindow;
         if (!FixedStep) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -76,7 +77,11 @@ internal sealed class WindowHost
         SetTargetFPS(FixedStep ? 0 : refresh > 0 ? refresh : 60);
         try
         {
-            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows);
+            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows)
+            {
+                // Pictures show the game at full resolution; only a run that saves none may lower it.
+                FullResolution = _options.ScreenshotPath != null || _options.ShotsDir != null || _options.UiScript != null || _options.MenuTourDir != null,
+            };
             if (_options.DumpIconsTo != null) return IconDump.Write(_runtime, _options.DumpIconsTo);
             _runtime.Scenes.LoadScene(_firstScene);
             return Loop(_services);

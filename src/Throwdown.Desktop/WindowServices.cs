@@ -20,6 +20,8 @@ internal sealed class WindowServices : IDisposable
     private readonly ModelIconRenderer _models;
     private readonly Action _backdrop;
     private UIDrawList? _list;
+    private readonly ResolutionBudget _resolution = new();
+    private readonly Func<double> _recentMedian;
 
     public WindowServices(Runtime runtime, int benchFrames, ShadowMode shadows)
     {
@@ -34,6 +36,7 @@ internal sealed class WindowServices : IDisposable
         _ui = new UiPainter(_ctx, _text);
         Overlay = new FrameOverlay(Stats, _text, Details);
         _backdrop = PaintBackdrop;
+        _recentMedian = Stats.RecentMedianMilliseconds;
         runtime.GetSystem<RenderingSystem>().RenderRequested = _world.RenderNow;
 
         _audio = AudioOutput.Open(Warn);
@@ -55,8 +58,11 @@ internal sealed class WindowServices : IDisposable
     public InputFeeder Input { get; }
     public IconFactory Icons { get; }
 
-    /// <summary>The 3D pass's resolution against the window's (1: full).</summary>
-    public float Scale3D => 1f;
+    /// <summary>The 3D pass's resolution against the window's (1: full) in the last frame.</summary>
+    public float Scale3D { get; private set; } = 1f;
+
+    /// <summary>Runs that save pictures keep the 3D pass at full resolution.</summary>
+    public bool FullResolution { get; set; }
 
     /// <summary>Between the step and drawing: glyphs the step's text asked for join the atlas, and the UI re-measures.</summary>
     public void AfterStep()
@@ -70,7 +76,9 @@ internal sealed class WindowServices : IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         _list = _runtime.FindSystem<UISystem>()?.BuildDrawList();
-        _world.DrawFrame(_runtime, width, height, _backdrop);
+        var pinned = FullResolution || UiPainter.HasBackdrop(_list);
+        Scale3D = _resolution.Decide(pinned, Stats.FrameCount, _recentMedian);
+        _world.DrawFrame(_runtime, width, height, _backdrop, Scale3D);
         if (_list != null) _ui.Paint(_list, height, backdrops: false);
         Overlay.Draw(width);
     }

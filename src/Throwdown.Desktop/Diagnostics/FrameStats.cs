@@ -90,6 +90,17 @@ internal sealed class FrameStats
         }
     }
 
+    private readonly double[] _scratch = new double[Window];
+
+    /// <summary>Median frame time over the last couple of seconds: one slow frame (a load) does not move it.</summary>
+    public double RecentMedianMilliseconds()
+    {
+        if (_recentCount == 0) return 0;
+        Array.Copy(_recent, _scratch, _recentCount);
+        Array.Sort(_scratch, 0, _recentCount);
+        return _scratch[_recentCount / 2];
+    }
+
     public double FramesPerSecond => AverageMilliseconds > 0 ? 1000.0 / AverageMilliseconds : 0;
 
     /// <summary>The recorded frames' summary for a benchmark run.</summary>
