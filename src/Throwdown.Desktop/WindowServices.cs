@@ -20,6 +20,7 @@ internal sealed class WindowServices : IDisposable
     private readonly ModelIconRenderer _models;
     private readonly Action _backdrop;
     private UIDrawList? _list;
+    private readonly SplashWarmup _warmup;
     private readonly ResolutionBudget _resolution = new();
     private readonly Func<double> _recentMedian;
 
@@ -45,6 +46,7 @@ internal sealed class WindowServices : IDisposable
         _models = new ModelIconRenderer(_ctx, _world.Pass);
         Icons = new IconFactory(runtime, _models);
         Icons.RegisterAll();
+        _warmup = new SplashWarmup(runtime, Icons.Registered);
 
         runtime.Platform.OpenUrlHandler = url => BrowserLauncher.Open(url, Warn);
 
@@ -67,6 +69,7 @@ internal sealed class WindowServices : IDisposable
     /// <summary>Between the step and drawing: glyphs the step's text asked for join the atlas, and the UI re-measures.</summary>
     public void AfterStep()
     {
+        _warmup.Frame();
         if (_atlas.RebuildIfNeeded()) _runtime.GetSystem<UISystem>().textMeasurer = _measurer;
     }
 
