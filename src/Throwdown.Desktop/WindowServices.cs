@@ -87,7 +87,7 @@ internal sealed class WindowServices : IDisposable
     }
 
     private string Details() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"uploads: {_ctx.Meshes.Uploads} meshes, {_ctx.Textures.Uploads} textures   merged: {_ctx.Batcher.BatchedCount}   shadow map: {(_world.ShadowsOn ? "on" : "off")}");
+        $"uploads: {_ctx.Meshes.Uploads} meshes, {_ctx.Textures.Uploads} textures   merged: {_ctx.Batcher.BatchedCount}   shadow map: {(_world.ShadowsOn ? "on" : "off")}   3D at {Scale3D * 100f:0} %");
 
     private void PaintBackdrop()
     {
