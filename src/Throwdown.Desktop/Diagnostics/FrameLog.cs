@@ -10,17 +10,16 @@ namespace Throwdown.Desktop;
 /// <c>--frame-log FILE</c>: one JSON line per frame from the first frame to the end of the run, for finding hitches and
 /// timing the start-up: the frame's number, the time since the process was launched when it ended, how long it took,
 /// the scene and game state it showed, its draw calls and the 3D pass's resolution scale. Lines are formatted into
-/// one reused buffer, so the log adds no allocation to a frame.
+/// one reused buffer, so the log adds no allocation to a frame, and each reaches the file as its frame ends, so a
+/// run that is killed leaves whole lines.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    private const int FlushEvery = 60;
     private readonly StreamWriter _writer;
     private readonly char[] _line = new char[256];
     private readonly double _launchOffsetMs;
     private StateType _lastState = (StateType)(-1);
     private string _lastStateName = "";
-    private int _sinceFlush;
 
     private FrameLog(StreamWriter writer, double launchOffsetMs)
     {
@@ -88,8 +87,6 @@ internal sealed class FrameLog : IDisposable
         _writer.Write("\",\"scene\":\"");
         _writer.Write(scene);
         _writer.Write("\"}\n");
-        if (++_sinceFlush < FlushEvery) return;
-        _sinceFlush = 0;
         _writer.Flush();
     }
 
