@@ -38,7 +38,9 @@ internal sealed class SplashWarmup
         _pieces.Add(() => resources.Load<SkillInfoConfigure>(ConfigManager.SkillInfoConfigPath));
         _pieces.Add(() => resources.Load<DailyRewardConfigure>(ConfigManager.DailyRewardPath));
         _pieces.Add(() => resources.Load<ModelLookConfigure>(ConfigManager.ModelLookPath));
-        // The screens the launcher puts up first, then every other template (heroes, weapons, map items).
+        // The screens' pictures, each painted in code (a piece each), the screens the launcher puts up first, then
+        // every other template (heroes, weapons, map items).
+        foreach (var path in resources.PathsUnder(UiArt.Folder)) _pieces.Add(() => resources.Load<Sprite>(path));
         foreach (var path in resources.PathsUnder(UIManager.TemplateFolder)) _pieces.Add(() => resources.Load<GameObject>(path));
         foreach (var icon in icons)
         {
