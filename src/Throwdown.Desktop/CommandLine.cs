@@ -26,6 +26,7 @@ public sealed class CommandLine
     public string? MenuTourDir;
     public bool Royale;
     public int? BenchFrames;
+    public string? FrameLog;
     public string? DumpIconsTo;
     public ShadowMode Shadows = ShadowMode.Auto;
     public string? Verb;
@@ -93,6 +94,7 @@ public sealed class CommandLine
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var bench) && bench > 0) cl.BenchFrames = bench;
                     else cl.Error ??= "--bench-frames needs a positive integer";
                     break;
+                case "--frame-log": cl.FrameLog = Next(); break;
                 case "--frames":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) && frames > 0) cl.Frames = frames;
                     else cl.Error ??= "--frames needs a positive integer";
@@ -162,6 +164,8 @@ public sealed class CommandLine
                                profile can pay for), print "tour: ..." lines, save their pictures into DIR, and
                                quit through the exit dialog
           --bench-frames N     run N frames as fast as possible, print one JSON line of frame times and exit
+                               (with a battle --scene: N battle frames, and the line names the arena and mode)
+          --frame-log FILE     write one JSON line per frame (time since launch, frame time, scene, state)
           --dump-icons DIR     write every icon the tables name as a PNG into DIR and exit
           --shadows auto|on|off  the sun's shadow map (auto: only while frames stay well inside the budget)
         keys: F3 frame-time readout, F11 full screen

@@ -16,6 +16,8 @@ internal sealed class WindowHost
     private readonly MilestoneShots? _stages;
     private readonly UiScript? _script;
     private readonly MenuTour? _tour;
+    private readonly BenchFrames? _bench;
+    private FrameLog? _frameLog;
     private WindowServices? _services;
     private bool _everFocused;
     private bool _shotFailed;
@@ -29,6 +31,7 @@ internal sealed class WindowHost
         _firstScene = firstScene;
         if (options.ShotsDir != null || options.ExitOnMain) _stages = new MilestoneShots(options.ShotsDir, options.Royale, options.ExitOnMain, Console.Out);
         _script = script;
+        if (options.BenchFrames is { } frames) _bench = new BenchFrames(frames, options.Scene, options.Royale);
     }
 
     /// <summary>Reads the menu script of <c>--ui-script</c>.</summary>
@@ -52,7 +55,18 @@ internal sealed class WindowHost
 
     public int Run()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        _clock.Start();
+        if (_options.FrameLog != null)
+        {
+            _frameLog = FrameLog.Open(_options.FrameLog, _clock, out var logError);
+            if (_frameLog == null)
+            {
+                Console.Error.WriteLine("throwdown: " + logError);
+                return 2;
+            }
+        }
+        // No multisampled window: the 3D pass smooths its own edges, at a fraction of what multisampling costs a software renderer.
+        var flags = ConfigFlags.ResizableWindow;
         if (!FixedStep) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -63,7 +77,11 @@ internal sealed class WindowHost
         SetTargetFPS(FixedStep ? 0 : refresh > 0 ? refresh : 60);
         try
         {
-            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows);
+            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows)
+            {
+                // Pictures show the game at full resolution; only a run that saves none may lower it.
+                FullResolution = _options.ScreenshotPath != null || _options.ShotsDir != null || _options.UiScript != null || _options.MenuTourDir != null,
+            };
             if (_options.DumpIconsTo != null) return IconDump.Write(_runtime, _options.DumpIconsTo);
             _runtime.Scenes.LoadScene(_firstScene);
             return Loop(_services);
@@ -74,13 +92,13 @@ internal sealed class WindowHost
             _runtime.Prefs.Save();
             _services?.Dispose();
             CloseWindow();
+            _frameLog?.Dispose();
         }
     }
 
     private int Loop(WindowServices f)
     {
         var frame = 0;
-        _clock.Restart();
         var last = _clock.Elapsed.TotalMilliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         while (!WindowShouldClose() && !_runtime.Platform.QuitRequested)
@@ -125,12 +143,15 @@ internal sealed class WindowHost
 
             var now = _clock.Elapsed.TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
-            f.Stats.EndFrame(now - last, bytes - allocated);
+            var battleOver = false;
+            var measured = _bench?.Counts(_runtime, out battleOver) ?? false;
+            f.Stats.EndFrame(now - last, bytes - allocated, measured);
+            _frameLog?.Write(frame, now, now - last, _runtime, f.Stats.LastDrawCalls, f.Scale3D);
             last = now;
             allocated = bytes;
-            if (_options.BenchFrames is { } bench && frame >= bench)
+            if (_bench != null && (f.Stats.MeasuredCount >= _bench.Frames || battleOver))
             {
-                Console.WriteLine(f.Stats.Summarize().ToJson());
+                Console.WriteLine(f.Stats.Summarize(_bench.Arena, _bench.Mode).ToJson());
                 done = true;
             }
             if (done) return exitCode;

@@ -20,6 +20,9 @@ internal sealed class WindowServices : IDisposable
     private readonly ModelIconRenderer _models;
     private readonly Action _backdrop;
     private UIDrawList? _list;
+    private readonly SplashWarmup _warmup;
+    private readonly ResolutionBudget _resolution = new();
+    private readonly Func<double> _recentMedian;
 
     public WindowServices(Runtime runtime, int benchFrames, ShadowMode shadows)
     {
@@ -34,6 +37,7 @@ internal sealed class WindowServices : IDisposable
         _ui = new UiPainter(_ctx, _text);
         Overlay = new FrameOverlay(Stats, _text, Details);
         _backdrop = PaintBackdrop;
+        _recentMedian = Stats.RecentMedianMilliseconds;
         runtime.GetSystem<RenderingSystem>().RenderRequested = _world.RenderNow;
 
         _audio = AudioOutput.Open(Warn);
@@ -42,6 +46,7 @@ internal sealed class WindowServices : IDisposable
         _models = new ModelIconRenderer(_ctx, _world.Pass);
         Icons = new IconFactory(runtime, _models);
         Icons.RegisterAll();
+        _warmup = new SplashWarmup(runtime, Icons.Registered);
 
         runtime.Platform.OpenUrlHandler = url => BrowserLauncher.Open(url, Warn);
 
@@ -55,9 +60,16 @@ internal sealed class WindowServices : IDisposable
     public InputFeeder Input { get; }
     public IconFactory Icons { get; }
 
+    /// <summary>The 3D pass's resolution against the window's (1: full) in the last frame.</summary>
+    public float Scale3D { get; private set; } = 1f;
+
+    /// <summary>Runs that save pictures keep the 3D pass at full resolution.</summary>
+    public bool FullResolution { get; set; }
+
     /// <summary>Between the step and drawing: glyphs the step's text asked for join the atlas, and the UI re-measures.</summary>
     public void AfterStep()
     {
+        _warmup.Frame();
         if (_atlas.RebuildIfNeeded()) _runtime.GetSystem<UISystem>().textMeasurer = _measurer;
     }
 
@@ -67,13 +79,15 @@ internal sealed class WindowServices : IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         _list = _runtime.FindSystem<UISystem>()?.BuildDrawList();
-        _world.DrawFrame(_runtime, width, height, _backdrop);
+        var pinned = FullResolution || UiPainter.HasBackdrop(_list);
+        Scale3D = _resolution.Decide(pinned, Stats.FrameCount, _recentMedian);
+        _world.DrawFrame(_runtime, width, height, _backdrop, Scale3D);
         if (_list != null) _ui.Paint(_list, height, backdrops: false);
         Overlay.Draw(width);
     }
 
     private string Details() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"uploads: {_ctx.Meshes.Uploads} meshes, {_ctx.Textures.Uploads} textures   merged: {_ctx.Batcher.BatchedCount}   shadow map: {(_world.ShadowsOn ? "on" : "off")}");
+        $"uploads: {_ctx.Meshes.Uploads} meshes, {_ctx.Textures.Uploads} textures   merged: {_ctx.Batcher.BatchedCount}   shadow map: {(_world.ShadowsOn ? "on" : "off")}   3D at {Scale3D * 100f:0} %");
 
     private void PaintBackdrop()
     {

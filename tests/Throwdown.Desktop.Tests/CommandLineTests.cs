@@ -112,6 +112,7 @@ public class CommandLineTests
     [InlineData("--autopilot-leave-after", "NaN", "--autopilot")]
     [InlineData("--autopilot-leave-after", "30")]
     [InlineData("--shots")]
+    [InlineData("--frame-log")]
     public void Bad_values_are_reported_not_guessed(params string[] args)
     {
         var cl = CommandLine.Parse(args);

@@ -37,6 +37,23 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void Frames_left_out_of_the_benchmark_still_feed_the_running_average_and_the_line_names_arena_and_mode()
+    {
+        var stats = new FrameStats(keepAll: 10);
+        stats.EndFrame(400, measured: false);
+        stats.EndFrame(10);
+        stats.EndFrame(20);
+        Assert.Equal(2, stats.MeasuredCount);
+        Assert.Equal(430.0 / 3, stats.AverageMilliseconds, 6);
+        var s = stats.Summarize("Finish03", "royale");
+        Assert.Equal(20, s.p95Ms);
+        using var doc = JsonDocument.Parse(s.ToJson());
+        Assert.Equal("Finish03", doc.RootElement.GetProperty("arena").GetString());
+        Assert.Equal("royale", doc.RootElement.GetProperty("mode").GetString());
+        Assert.Equal(2, doc.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
     public void Immediate_draws_count_once_per_texture_run()
     {
         var stats = new FrameStats();

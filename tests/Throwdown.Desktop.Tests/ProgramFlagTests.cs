@@ -38,6 +38,48 @@ public class ProgramFlagTests
         Assert.InRange(draws, 3, 30);
     }
 
+    [SkippableTheory]
+    [InlineData("Finish02", "deathmatch")]
+    [InlineData("Finish03", "royale")]
+    public void A_battle_bench_measures_only_battle_frames_and_the_frame_log_has_a_line_for_every_frame(string arena, string mode)
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
+        var data = Directory.CreateTempSubdirectory("throwdown-battle-bench").FullName;
+        var log = Path.Combine(data, "frames", "frames.jsonl");
+        var (code, stdout, stderr) = GameProcess.Run(null, "--offline", "--data-dir", data, "--scene", arena, "--mode", mode,
+            "--autopilot", "--bench-frames", "40", "--frame-log", log);
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+
+        // The window library's own warnings (a busy display turning a connection away) may share the output.
+        var json = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith('{'));
+        using var summary = JsonDocument.Parse(json);
+        Assert.Equal(arena, summary.RootElement.GetProperty("arena").GetString());
+        Assert.Equal(mode, summary.RootElement.GetProperty("mode").GetString());
+        Assert.Equal(40, summary.RootElement.GetProperty("frames").GetInt32());
+
+        var lines = File.ReadAllLines(log);
+        var lastEnd = 0.0;
+        var battleFrames = 0;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            using var line = JsonDocument.Parse(lines[i]);
+            var frame = line.RootElement;
+            Assert.Equal(i + 1, frame.GetProperty("frame").GetInt32());
+            var end = frame.GetProperty("t_ms").GetDouble();
+            Assert.True(end >= lastEnd + frame.GetProperty("ms").GetDouble() - 0.05 || i == 0, lines[i]);
+            Assert.True(frame.GetProperty("ms").GetDouble() > 0, lines[i]);
+            Assert.InRange(frame.GetProperty("scale3d").GetDouble(), 0.25, 1.0);
+            lastEnd = end;
+            var inArena = frame.GetProperty("state").GetString() == "GAME_STATE_BATTLE" && frame.GetProperty("scene").GetString() == arena;
+            if (inArena) battleFrames++;
+            else Assert.True(battleFrames == 0, $"line {i + 1} leaves the battle before the bench ended: {lines[i]}");
+        }
+        // The start-up and menus are logged but not measured: the measured frames follow the frame that entered the arena.
+        Assert.Equal(41, battleFrames);
+        Assert.True(lines.Length > battleFrames + 10, $"only {lines.Length} lines: the start-up is missing from the log");
+        Assert.Equal("launch", JsonDocument.Parse(lines[0]).RootElement.GetProperty("scene").GetString());
+    }
+
     [SkippableFact]
     public void Every_icon_the_tables_name_gets_a_picture_with_a_clear_background()
     {

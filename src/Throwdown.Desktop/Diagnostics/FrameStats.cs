@@ -30,6 +30,9 @@ internal sealed class FrameStats
 
     public int FrameCount { get; private set; }
 
+    /// <summary>Frames kept for the benchmark's summary so far.</summary>
+    public int MeasuredCount => _allCount;
+
     private uint _batchTexture = uint.MaxValue;
 
     public void BeginFrame()
@@ -55,15 +58,18 @@ internal sealed class FrameStats
         _batchTexture = uint.MaxValue;
     }
 
-    /// <summary>Closes a frame that took <paramref name="milliseconds"/> from one frame start to the next and allocated <paramref name="bytes"/>.</summary>
-    public void EndFrame(double milliseconds, long bytes = 0)
+    /// <summary>
+    /// Closes a frame that took <paramref name="milliseconds"/> from one frame start to the next and allocated
+    /// <paramref name="bytes"/>; only a <paramref name="measured"/> frame joins the benchmark's record.
+    /// </summary>
+    public void EndFrame(double milliseconds, long bytes = 0, bool measured = true)
     {
         LastDrawCalls = DrawCalls;
         FrameCount++;
         _recent[_recentNext] = milliseconds;
         _recentNext = (_recentNext + 1) % Window;
         if (_recentCount < Window) _recentCount++;
-        if (_allCount < _all.Length)
+        if (measured && _allCount < _all.Length)
         {
             _all[_allCount] = milliseconds;
             _allDraws[_allCount] = LastDrawCalls;
@@ -84,10 +90,21 @@ internal sealed class FrameStats
         }
     }
 
+    private readonly double[] _scratch = new double[Window];
+
+    /// <summary>Median frame time over the last couple of seconds: one slow frame (a load) does not move it.</summary>
+    public double RecentMedianMilliseconds()
+    {
+        if (_recentCount == 0) return 0;
+        Array.Copy(_recent, _scratch, _recentCount);
+        Array.Sort(_scratch, 0, _recentCount);
+        return _scratch[_recentCount / 2];
+    }
+
     public double FramesPerSecond => AverageMilliseconds > 0 ? 1000.0 / AverageMilliseconds : 0;
 
     /// <summary>The recorded frames' summary for a benchmark run.</summary>
-    public BenchSummary Summarize()
+    public BenchSummary Summarize(string arena = "", string mode = "")
     {
         var times = _all.AsSpan(0, _allCount).ToArray();
         var draws = _allDraws.AsSpan(0, _allCount).ToArray();
@@ -103,7 +120,9 @@ internal sealed class FrameStats
             Percentile(times, 0.95),
             total > 0 ? _allCount * 1000.0 / total : 0,
             draws.Length == 0 ? 0 : draws[draws.Length / 2],
-            bytes.Length == 0 ? 0 : bytes[bytes.Length / 2]);
+            bytes.Length == 0 ? 0 : bytes[bytes.Length / 2],
+            arena,
+            mode);
     }
 
     /// <summary>The value below which <paramref name="p"/> of the sorted values lie (nearest rank).</summary>
@@ -115,9 +134,10 @@ internal sealed class FrameStats
     }
 }
 
-/// <summary>What <c>--bench-frames</c> prints.</summary>
-internal readonly record struct BenchSummary(int frames, double medianMs, double p95Ms, double fps, int drawCalls, long allocatedBytes = 0)
+/// <summary>What <c>--bench-frames</c> prints; the arena and mode are the game's own names (nothing to escape).</summary>
+internal readonly record struct BenchSummary(int frames, double medianMs, double p95Ms, double fps, int drawCalls, long allocatedBytes = 0,
+    string arena = "", string mode = "")
 {
     public string ToJson() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"{{\"frames\":{frames},\"median_ms\":{medianMs:0.###},\"p95_ms\":{p95Ms:0.###},\"fps\":{fps:0.#},\"draw_calls\":{drawCalls},\"alloc_bytes_per_frame\":{allocatedBytes}}}");
+        $"{{\"arena\":\"{arena}\",\"mode\":\"{mode}\",\"frames\":{frames},\"median_ms\":{medianMs:0.###},\"p95_ms\":{p95Ms:0.###},\"fps\":{fps:0.#},\"draw_calls\":{drawCalls},\"alloc_bytes_per_frame\":{allocatedBytes}}}");
 }

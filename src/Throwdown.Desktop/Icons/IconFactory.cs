@@ -21,6 +21,9 @@ internal sealed class IconFactory
         _models = models;
     }
 
+    /// <summary>The icons <see cref="RegisterAll"/> added, in the order the tables name them.</summary>
+    public List<IconRequest> Registered { get; } = new();
+
     /// <summary>Registers the icons; returns how many paths were added.</summary>
     public int RegisterAll()
     {
@@ -30,6 +33,7 @@ internal sealed class IconFactory
             if (_runtime.Resources.Exists(request.Path)) continue;
             var r = request;
             _runtime.Resources.Register(r.Path, () => Make(r));
+            Registered.Add(r);
             added++;
         }
         return added;

@@ -17,6 +17,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly ShadowBudget _budget;
     private ShadowMap? _shadows;
     private bool _shadowsFailed;
+    private readonly SceneTarget _scene = new();
 
     public WorldRenderer(RenderContext ctx, ShadowBudget budget)
     {
@@ -30,7 +31,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Whether the last frame drew the sun's shadow map.</summary>
     public bool ShadowsOn { get; private set; }
 
-    public void DrawFrame(Runtime runtime, int width, int height, Action backdrop)
+    /// <summary>
+    /// Draws the frame; the screen cameras' pass runs at <paramref name="scale"/> of the window's resolution (off
+    /// screen, then smoothed onto it).
+    /// </summary>
+    public void DrawFrame(Runtime runtime, int width, int height, Action backdrop, float scale = 1f)
     {
         var rendering = runtime.FindSystem<RenderingSystem>();
         _ctx.Meshes.BeginFrame();
@@ -47,15 +52,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (camera.targetTexture == null) continue;
             RenderInto(camera, rendering);
         }
-        ShadowsOn = PrepareShadows(rendering);
+        ShadowsOn = PrepareShadows(rendering, scale >= 1f);
         var first = true;
+        var passWidth = width;
+        var passHeight = height;
         foreach (var camera in _cameras)
         {
             if (camera.targetTexture != null) continue;
+            if (first && _scene.Ready)
+            {
+                passWidth = Math.Max(1, (int)MathF.Round(width * scale));
+                passHeight = Math.Max(1, (int)MathF.Round(height * scale));
+                _scene.Begin(passWidth, passHeight);
+            }
             _ctx.Shaders.SetShadows(ShadowsOn ? 0.7f : 0f, _shadows?.LightViewProjection ?? default, ShadowMap.Size);
-            _pass.Render(CameraView.Of(camera), rendering, width, height, first ? backdrop : null);
+            _pass.Render(CameraView.Of(camera), rendering, passWidth, passHeight, first ? backdrop : null);
             first = false;
         }
+        _scene.End(width, height, _ctx.Stats);
         _ctx.Shaders.SetShadows(0f, default, ShadowMap.Size);
         if (first)
         {
@@ -65,10 +79,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _cameras.Clear();
     }
 
-    public void Dispose() => _shadows?.Dispose();
+    public void Dispose()
+    {
+        _shadows?.Dispose();
+        _scene.Dispose();
+    }
 
     /// <summary>Draws the sun's depth map when a sun casts shadows and the budget allows; true when it did.</summary>
-    private bool PrepareShadows(RenderingSystem rendering)
+    private bool PrepareShadows(RenderingSystem rendering, bool fullResolution)
     {
         Light? sun = null;
         foreach (var light in rendering.Lights)
@@ -86,7 +104,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             main = camera;
             break;
         }
-        var on = _budget.Decide(sun != null && main != null && !_shadowsFailed, _ctx.Stats.FrameCount, _ctx.Stats.AverageMilliseconds);
+        // The shadow map is the first luxury to go: none while the pass has had to lower its resolution.
+        var on = _budget.Decide(sun != null && main != null && !_shadowsFailed && fullResolution, _ctx.Stats.FrameCount, _ctx.Stats.AverageMilliseconds);
         if (on && _shadows == null)
         {
             _shadows = new ShadowMap(_ctx);

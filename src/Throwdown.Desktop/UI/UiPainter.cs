@@ -26,6 +26,15 @@ internal sealed class UiPainter
         _text = text;
     }
 
+    /// <summary>Whether <paramref name="list"/> has a backdrop canvas with something to paint behind the 3D world.</summary>
+    public static bool HasBackdrop(UIDrawList? list)
+    {
+        if (list == null) return false;
+        foreach (var batch in list.batches)
+            if (batch.renderMode == RenderMode.ScreenSpaceCamera && batch.commandCount > 0) return true;
+        return false;
+    }
+
     /// <summary>Paints the backdrop canvases (<paramref name="backdrops"/>) or the overlay canvases of <paramref name="list"/>.</summary>
     public void Paint(UIDrawList list, int screenHeight, bool backdrops)
     {

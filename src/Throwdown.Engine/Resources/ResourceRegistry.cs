@@ -78,18 +78,24 @@ public sealed class ResourceRegistry
     /// <summary>Every asset under <paramref name="folder"/> (sub-folders included) that is a <typeparamref name="T"/>, in path order.</summary>
     public T[] LoadAll<T>(string folder) where T : class
     {
-        var prefix = Normalize(folder);
-        if (prefix.Length > 0) prefix += "/";
-        var paths = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var p in _texts.Keys) if (p.StartsWith(prefix, StringComparison.Ordinal)) paths.Add(p);
-        foreach (var p in _factories.Keys) if (p.StartsWith(prefix, StringComparison.Ordinal)) paths.Add(p);
         var result = new List<T>();
-        foreach (var p in paths)
+        foreach (var p in PathsUnder(folder))
         {
             var item = Load<T>(p);
             if (item != null) result.Add(item);
         }
         return result.ToArray();
+    }
+
+    /// <summary>Every asset path under <paramref name="folder"/> (sub-folders included), in path order.</summary>
+    public SortedSet<string> PathsUnder(string folder)
+    {
+        var prefix = Normalize(folder);
+        if (prefix.Length > 0) prefix += "/";
+        var paths = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var p in _texts.Keys) if (p.StartsWith(prefix, StringComparison.Ordinal)) paths.Add(p);
+        foreach (var p in _factories.Keys) if (p.StartsWith(prefix, StringComparison.Ordinal)) paths.Add(p);
+        return paths;
     }
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
