@@ -65,7 +65,12 @@ public class FootPrintController : Behaviour
         if (runParticle != null && !runParticle.IsDestroyed) runParticle.Clear();
     }
 
-    public override void LateUpdate() => transform.SetPositionAndRotation(orignPos, originRotate);
+    public override void LateUpdate()
+    {
+        // Pinning only keeps the picture still; no rule reads where a print lies.
+        if (runtime.Headless) return;
+        transform.SetPositionAndRotation(orignPos, originRotate);
+    }
 
     private void ReturnToPool() => PoolManager.instance?.ReturnObjectToPool(GetComponent<PoolObject>());
 }
