@@ -34,7 +34,7 @@ public static class SimBattle
         try
         {
             var runtime = Runtime.Start(new RuntimeOptions { Seed = seed, DataFolder = dataFolder });
-            runtime.Headless = true;
+            runtime.Headless = !options.DrawingWork;
             runtime.Log.Sink = log.Write;
             var settings = GameSettings.Current;
             settings.ServerUrl = OfflineServer;

@@ -31,6 +31,9 @@ public sealed class SimOptions
     public int? Bots;
     public string? Scene;
     public bool Json;
+
+    /// <summary>Keeps the work only a picture needs (particles, layout, pinning), as a window would; for comparisons.</summary>
+    internal bool DrawingWork;
     public bool ShowHelp;
     public string? Error;
 
