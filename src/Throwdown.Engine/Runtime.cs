@@ -37,6 +37,12 @@ public sealed class Runtime
     /// <summary>The wall clock, for dates and measuring; the simulation runs on <see cref="Time"/>.</summary>
     public WallClock Clock { get; } = WallClock.System;
 
+    /// <summary>
+    /// Set when nothing draws this world (the headless runner): what only a picture needs is skipped (particle
+    /// ageing, trails, the UI layout while no pointer acts, pinning footprints); the game plays the same.
+    /// </summary>
+    public bool Headless { get; set; }
+
     private readonly List<IEngineSystem> _systems = new();
     private readonly Dictionary<Type, object> _singletons = new();
     private float _fixedAccumulator;

@@ -73,7 +73,7 @@ public sealed class Transform : Component
         var wasActive = gameObject.activeInHierarchy;
         var wasRoot = _parent == null;
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent?.CountColliders(-_collidersBelow);
         _parent = newParent;
         newParent?._children.Add(this);
@@ -259,7 +259,15 @@ public sealed class Transform : Component
         while (_children.Count > 0) _children[^1].SetParent(null);
     }
 
-    internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
+    internal void RemoveChildOnDestroy(Transform child) => RemoveChild(child);
+
+    // Searched from the end: pools park and take back their objects last in, first out, so the child that leaves a
+    // parking parent with many children is usually its last one.
+    private void RemoveChild(Transform child)
+    {
+        var i = _children.LastIndexOf(child);
+        if (i >= 0) _children.RemoveAt(i);
+    }
 
     // Colliders registered with physics in this subtree (this object included), so physics can skip a subtree
     // without any (a UI screen) when the hierarchy changes, instead of walking it.

@@ -59,8 +59,14 @@ public sealed class RenderingSystem : IEngineSystem
     {
         var time = runtime.Time;
         ParticleSystems.Compact();
-        // Only systems that play or still show particles are stepped; most wait for their next effect.
         _awake.Compact();
+        _trails.Compact();
+        Renderers.Compact();
+        Cameras.Compact();
+        Lights.Compact();
+        // Particles and trails are only ever seen; without a picture they wait.
+        if (runtime.Headless) return;
+        // Only systems that play or still show particles are stepped; most wait for their next effect.
         for (var i = 0; i < _awake.SlotCount; i++)
         {
             var ps = _awake[i];
@@ -69,7 +75,6 @@ public sealed class RenderingSystem : IEngineSystem
             if (ps.IsIdle) _awake.Remove(ps);
         }
 
-        _trails.Compact();
         var now = time.time;
         for (var i = 0; i < _trails.SlotCount; i++)
         {
@@ -77,9 +82,6 @@ public sealed class RenderingSystem : IEngineSystem
             if (trail == null || !trail.isVisible) continue;
             trail.Simulate(now, trail.transform.position);
         }
-        Renderers.Compact();
-        Cameras.Compact();
-        Lights.Compact();
     }
 
     internal void Register(Renderer r)

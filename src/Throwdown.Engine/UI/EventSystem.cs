@@ -73,6 +73,21 @@ public sealed partial class EventSystem
         finally { alreadySelecting = false; }
     }
 
+    /// <summary>
+    /// Whether the pointer does nothing this frame: not scripted, no button held, pressed or released, not moved,
+    /// no wheel, no press in progress. Then only the selected element's per-frame call is due.
+    /// </summary>
+    internal bool PointerResting()
+    {
+        var input = _owner.runtime.Input;
+        return _started && !_pressed && !input.pointerScripted && !input.GetMouseButton(0) && !input.GetMouseButtonDown(0)
+               && !input.GetMouseButtonUp(0) && input.mousePosition == _pointer.position
+               && input.mouseScrollDelta == System.Numerics.Vector2.Zero;
+    }
+
+    /// <summary>A frame with a resting pointer: the hover stays as it was; the selected element still gets its call.</summary>
+    internal void ProcessResting() => UpdateSelected();
+
     /// <summary>One frame of pointer and selection events; the layout pass has just run.</summary>
     internal void Process()
     {
@@ -109,7 +124,11 @@ public sealed partial class EventSystem
         if (_pressed && held && !down) Drag();
         if (target != null && data.scrollDelta != System.Numerics.Vector2.Zero)
             ExecuteEvents.ExecuteHierarchy(target, data, ExecuteEvents.scrollHandler);
+        UpdateSelected();
+    }
 
+    private void UpdateSelected()
+    {
         var selected = currentSelectedGameObject;
         if (selected == null) _selected = null;
         else if (selected.activeInHierarchy)

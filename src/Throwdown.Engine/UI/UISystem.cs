@@ -17,6 +17,7 @@ public sealed class UISystem : IEngineSystem
     private int _drawnVersion;
     private int _drawnWidth;
     private int _drawnHeight;
+    private int _laidOutFrame = -1;
 
     public UISystem()
     {
@@ -64,8 +65,26 @@ public sealed class UISystem : IEngineSystem
 
     void IEngineSystem.EarlyUpdate(float dt)
     {
-        _pass.Run(null);
+        // Without a picture the layout serves only the pointer: while it rests, the pass waits for a raycast.
+        if (runtime.Headless && eventSystem.PointerResting())
+        {
+            eventSystem.ProcessResting();
+            return;
+        }
+        LayOut();
         eventSystem.Process();
+    }
+
+    private void LayOut()
+    {
+        _pass.Run(null);
+        _laidOutFrame = runtime.Time.frameCount;
+    }
+
+    /// <summary>A raycast sees this frame's layout, also when the frame's pass was left out.</summary>
+    private void EnsureLaidOut()
+    {
+        if (_laidOutFrame != runtime.Time.frameCount) LayOut();
     }
 
     /// <summary>
@@ -79,6 +98,7 @@ public sealed class UISystem : IEngineSystem
         var version = UIChanges.version(runtime);
         if (frame == _drawnFrame && version == _drawnVersion && Screen.width == _drawnWidth && Screen.height == _drawnHeight) return _drawList;
         _pass.Run(_drawList);
+        _laidOutFrame = frame;
         _drawnFrame = frame;
         _drawnVersion = UIChanges.version(runtime);
         _drawnWidth = Screen.width;
@@ -87,13 +107,18 @@ public sealed class UISystem : IEngineSystem
     }
 
     /// <summary>Lays out the canvases now (raycasts and screen rectangles then reflect changes made since the frame began).</summary>
-    public void ForceUpdateCanvases() => _pass.Run(null);
+    public void ForceUpdateCanvases() => LayOut();
 
-    internal RaycastResult Raycast(Vector2 screenPosition) => _pass.Raycast(screenPosition, null);
+    internal RaycastResult Raycast(Vector2 screenPosition)
+    {
+        EnsureLaidOut();
+        return _pass.Raycast(screenPosition, null);
+    }
 
     internal void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
     {
         results.Clear();
+        EnsureLaidOut();
         _pass.Raycast(screenPosition, results);
     }
 }

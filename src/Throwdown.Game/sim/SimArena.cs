@@ -5,9 +5,6 @@ namespace Throwdown.Game;
 /// <summary>What the runner does to an arena scene as it comes up, before its objects' first frame.</summary>
 internal static class SimArena
 {
-    /// <summary>The most opponents the runner spreads over an arena's opponent groups.</summary>
-    public const int MaxBots = 63;
-
     /// <summary>Sets the number of opponents when the run asks for one; the arena keeps its own otherwise.</summary>
     public static void Prepare(int? bots)
     {

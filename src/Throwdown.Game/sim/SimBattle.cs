@@ -39,6 +39,7 @@ public static class SimBattle
         try
         {
             var runtime = Runtime.Start(new RuntimeOptions { Seed = seed, DataFolder = dataFolder });
+            runtime.Headless = !options.DrawingWork;
             runtime.Log.Sink = log.Write;
             var settings = GameSettings.Current;
             settings.ServerUrl = OfflineServer;

@@ -37,6 +37,9 @@ public sealed class SimOptions
     /// <summary>The longest battle the runner plays: one day.</summary>
     public const float MaxSeconds = 24f * 3600f;
 
+    /// <summary>The most opponents the runner spreads over an arena's opponent groups.</summary>
+    public const int MaxBots = 255;
+
     public long Seed = 1;
     public float Seconds = 180f;
     public int? Bots;
@@ -48,6 +51,9 @@ public sealed class SimOptions
     public int? UserLevel;
 
     public DailyChallenge? Daily;
+
+    /// <summary>Keeps the work only a picture needs (particles, layout, pinning), as a window would; for comparisons.</summary>
+    internal bool DrawingWork;
     public bool ShowHelp;
     public string? Error;
 
@@ -89,8 +95,8 @@ public sealed class SimOptions
                     else o.Error ??= "--seconds needs a number of seconds above 0 and at most " + MaxSeconds.ToString(CultureInfo.InvariantCulture);
                     break;
                 case "--bots":
-                    if (PositiveInt(Next(), out var bots) && bots <= SimArena.MaxBots) o.Bots = bots;
-                    else o.Error ??= "--bots needs an integer from 1 to " + SimArena.MaxBots.ToString(CultureInfo.InvariantCulture);
+                    if (PositiveInt(Next(), out var bots) && bots <= MaxBots) o.Bots = bots;
+                    else o.Error ??= "--bots needs an integer from 1 to " + MaxBots.ToString(CultureInfo.InvariantCulture);
                     break;
                 case "--scene":
                     var scene = Next();

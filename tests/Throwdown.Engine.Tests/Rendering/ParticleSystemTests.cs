@@ -200,4 +200,26 @@ public class ParticleSystemTests
         }
         Assert.True(spread > 1.5f, "particles fill the shape rather than bunching at its centre");
     }
+
+    [Fact]
+    public void A_world_nobody_draws_leaves_particles_waiting_and_ages_them_once_it_is_drawn()
+    {
+        var rt = Runtime.CreateForTests();
+        rt.Headless = true;
+        var ps = MakeSystem();
+        ps.main.loop = false;
+        ps.main.duration = 0.5f;
+        ps.main.startLifetime = 0.3f;
+        ps.emission.SetBursts(new ParticleBurst(0f, 20));
+        ps.Play();
+        Run(rt, 1f);
+        Assert.Equal(0, ps.particleCount);
+
+        rt.Headless = false;
+        rt.Step(Dt);
+        Assert.Equal(20, ps.particleCount);
+        Run(rt, 1f);
+        Assert.Equal(0, ps.particleCount);
+        Assert.False(ps.isPlaying);
+    }
 }

@@ -45,6 +45,7 @@ public class SimRunnerTests
     [InlineData("--battles", "0")]
     [InlineData("--seconds", "-5")]
     [InlineData("--bots", "many")]
+    [InlineData("--bots", "256")]
     [InlineData("--scene", "launch")]
     [InlineData("--teleport")]
     [InlineData("--seed")]
@@ -58,6 +59,32 @@ public class SimRunnerTests
         Assert.StartsWith("throwdown sim: ", error.ToString());
         Assert.Contains("--battles N", error.ToString());
         Assert.Equal("", output.ToString());
+    }
+
+    [Theory]
+    [InlineData("deathmatch", "21")]
+    [InlineData("royale", "22")]
+    public void A_battle_nobody_draws_plays_as_one_that_is_drawn(string mode, string seed)
+    {
+        var options = SimOptions.Parse(new[] { "--seconds", "15", "--seed", seed, "--mode", mode, "--scene", ArenaScene.Finish02 });
+        var headless = SimBattle.Play(options, options.Seed);
+        options.DrawingWork = true;
+        var drawn = SimBattle.Play(options, options.Seed);
+
+        Assert.Equal(Outcome(drawn), Outcome(headless));
+        Assert.Equal(0, headless.exceptions + headless.setupErrors + drawn.exceptions + drawn.setupErrors);
+        Assert.True(headless.aiThrows > 0, "the opponents fight");
+    }
+
+    [Fact]
+    public void The_runner_takes_up_to_255_opponents()
+    {
+        var options = SimOptions.Parse(new[] { "--bots", "255" });
+        Assert.Null(options.Error);
+        Assert.Equal(255, options.Bots);
+        var result = SimBattle.Play(new SimOptions { Bots = 199, Seconds = 1f, Scene = ArenaScene.Finish03 }, 4);
+        Assert.Equal(200, result.combatants);
+        Assert.Equal(0, result.exceptions + result.setupErrors);
     }
 
     private static object Outcome(SimResult r) => (r.scene, r.frames, r.kills, r.deaths, r.userRank, r.winner, r.userThrows, r.aiThrows,

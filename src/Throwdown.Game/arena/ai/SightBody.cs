@@ -36,6 +36,9 @@ internal sealed class SightBody
     /// <summary>Where the middle of the shape stood along X when the roster listed the body.</summary>
     public float ListedX { get; private set; }
 
+    /// <summary>Where the middle of the shape stood along Z when the roster listed the body.</summary>
+    public float ListedZ { get; private set; }
+
     /// <summary>How far the shape reached from its middle when the roster listed the body.</summary>
     public float ListedReach { get; private set; }
 
@@ -53,8 +56,9 @@ internal sealed class SightBody
         if (_collider == null) return false;
         var (min, max) = _collider.GetWorldBounds();
         ListedX = (min.X + max.X) * 0.5f;
+        ListedZ = (min.Z + max.Z) * 0.5f;
         ListedReach = Vector3.Distance(min, max) * 0.5f;
-        return float.IsFinite(ListedX) && float.IsFinite(ListedReach);
+        return float.IsFinite(ListedX) && float.IsFinite(ListedZ) && float.IsFinite(ListedReach);
     }
 
     /// <summary>

@@ -51,6 +51,8 @@ internal sealed class SightRoster
         {
             var body = _listed[i];
             if (body.ListedX > center.X + strip) break;
+            // The strip's bound holds across it too: a body whose middle stands farther off along Z cannot touch.
+            if (MathF.Abs(body.ListedZ - center.Z) > strip) continue;
             if (body.Touches(center, radius, layerMask)) results[n++] = body.Transform!;
         }
         return n;

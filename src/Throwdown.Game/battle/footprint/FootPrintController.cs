@@ -19,6 +19,7 @@ public class FootPrintController : Behaviour
 
     private SpriteRenderer? _sprite;
     private Action? _onFaded;
+    private Tween? _fade;
     private float _clearParticlesAt = -1f;
 
     public override void Awake()
@@ -53,9 +54,11 @@ public class FootPrintController : Behaviour
             return;
         }
         var material = _sprite.material;
-        DOTween.Kill(material);
+        // Only this print's fade tweens its own material; a kill that searched every live tween made placing
+        // prints cost more the more prints were fading. A finished fade may already serve another target.
+        if (_fade != null && _fade.IsActive() && ReferenceEquals(_fade.Target, material)) DOTween.Kill(material);
         material.color = material.color.WithAlpha(1f);
-        material.DOFade(0f, duration).SetDelay(delay).SetEase(Ease.Linear).SetRecyclable().OnComplete(_onFaded);
+        _fade = material.DOFade(0f, duration).SetDelay(delay).SetEase(Ease.Linear).SetRecyclable().OnComplete(_onFaded);
     }
 
     public override void Update()
@@ -65,7 +68,12 @@ public class FootPrintController : Behaviour
         if (runParticle != null && !runParticle.IsDestroyed) runParticle.Clear();
     }
 
-    public override void LateUpdate() => transform.SetPositionAndRotation(orignPos, originRotate);
+    public override void LateUpdate()
+    {
+        // Pinning only keeps the picture still; no rule reads where a print lies.
+        if (runtime.Headless) return;
+        transform.SetPositionAndRotation(orignPos, originRotate);
+    }
 
     private void ReturnToPool() => PoolManager.instance?.ReturnObjectToPool(GetComponent<PoolObject>());
 }

@@ -116,6 +116,8 @@ public class HpController : Behaviour
     public override void LateUpdate()
     {
         RunTimers();
+        // Following the body and facing the camera only serve the picture.
+        if (runtime.Headless) return;
         if (!player.IsAlive()) FindPlayerAgain();
         if (!followTarget.IsAlive() || !viewCamera.IsAlive() || !player.IsAlive()) return;
         var lookAt = viewCamera.transform.position - (player.transform.position - offset);

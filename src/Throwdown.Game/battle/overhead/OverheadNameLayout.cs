@@ -69,7 +69,10 @@ internal sealed class OverheadNameLayout : IEngineSystem
         bar.layoutSlot = -1;
     }
 
-    public void LateUpdate(float dt) => Layout();
+    public void LateUpdate(float dt)
+    {
+        if (!runtime.Headless) Layout();
+    }
 
     /// <summary>Fades, shrinks and spaces the names for the frame about to be drawn.</summary>
     public void Layout()

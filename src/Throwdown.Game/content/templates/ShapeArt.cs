@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using Throwdown.Engine;
 
 namespace Throwdown.Game;
@@ -11,7 +13,20 @@ internal static class ShapeArt
 {
     public readonly record struct Shape(Func<float, float, bool> Inside, Color Color);
 
-    public static Sprite Paint(string name, Shape[] shapes, int size, int samples, int aspect = 1)
+    // Painted pixels by resource path: every world of the process paints a picture once (a battle's fresh world
+    // used to paint them all again); each sprite gets its own copy, since pixels may be edited in place.
+    private static readonly ConcurrentDictionary<string, Lazy<byte[]>> s_painted = new();
+
+    /// <summary>The picture for resource <paramref name="path"/>, painted the first time the process asks for it.</summary>
+    public static Sprite Paint(string path, string name, Shape[] shapes, int size, int samples, int aspect = 1)
+    {
+        var key = path + "|" + size.ToString(CultureInfo.InvariantCulture) + "|" + samples.ToString(CultureInfo.InvariantCulture)
+                  + "|" + aspect.ToString(CultureInfo.InvariantCulture);
+        var rgba = s_painted.GetOrAdd(key, _ => new Lazy<byte[]>(() => Pixels(shapes, size, samples, aspect))).Value;
+        return Sprite.Create(name, size * aspect, size, (byte[])rgba.Clone());
+    }
+
+    private static byte[] Pixels(Shape[] shapes, int size, int samples, int aspect)
     {
         var width = size * aspect;
         var rgba = new byte[width * size * 4];
@@ -46,7 +61,7 @@ internal static class ShapeArt
                 rgba[i + 3] = Color.ToByte(a / n);
             }
         }
-        return Sprite.Create(name, width, size, rgba);
+        return rgba;
     }
 
     /// <summary>Colour <paramref name="top"/> laid over <paramref name="below"/>.</summary>

@@ -59,7 +59,7 @@ public static partial class HudArt
     private static void Add(ResourceRegistry resources, string name, Shape[] shapes)
         => resources.Register(Folder + name, () => Paint(name, shapes, 1));
 
-    private static Sprite Paint(string name, Shape[] shapes, int aspect) => ShapeArt.Paint(name, shapes, Size, Samples, aspect);
+    private static Sprite Paint(string name, Shape[] shapes, int aspect) => ShapeArt.Paint(Folder + name, name, shapes, Size, Samples, aspect);
 
     // ---- shape tests ---------------------------------------------------------------------------
 

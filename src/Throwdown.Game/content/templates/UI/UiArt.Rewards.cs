@@ -51,10 +51,10 @@ public static partial class UiArt
             var look = s_chestLooks[tier - 1];
             var closed = ChestName(false, tier);
             var open = ChestName(true, tier);
-            resources.Register(Folder + closed, () => ShapeArt.Paint(closed, ChestShapes(look, false), ChestSize, Samples));
-            resources.Register(Folder + open, () => ShapeArt.Paint(open, ChestShapes(look, true), ChestSize, Samples));
+            resources.Register(Folder + closed, () => ShapeArt.Paint(Folder + closed, closed, ChestShapes(look, false), ChestSize, Samples));
+            resources.Register(Folder + open, () => ShapeArt.Paint(Folder + open, open, ChestShapes(look, true), ChestSize, Samples));
         }
-        resources.Register(Folder + Rays, () => ShapeArt.Paint(Rays, RayShapes(), 256, 2));
+        resources.Register(Folder + Rays, () => ShapeArt.Paint(Folder + Rays, Rays, RayShapes(), 256, 2));
         resources.Register(Folder + Cross, () => Paint(Cross, CrossShapes()));
         resources.Register(Folder + Spinner, () => Paint(Spinner, SpinnerShapes()));
         resources.Register(Folder + Portrait, () => Paint(Portrait, PortraitShapes()));
@@ -63,7 +63,7 @@ public static partial class UiArt
         {
             var name = FrameName(q);
             var look = s_frames[q - 1];
-            resources.Register(Folder + name, () => ShapeArt.Paint(name, FrameShapes(look.edge, look.fill), 160, 3));
+            resources.Register(Folder + name, () => ShapeArt.Paint(Folder + name, name, FrameShapes(look.edge, look.fill), 160, 3));
         }
         resources.Register(Folder + RingLine, () => Paint(RingLine, new[] { new Shape(Ring(0f, 0f, 0.76f, 0.98f), White) }));
     }

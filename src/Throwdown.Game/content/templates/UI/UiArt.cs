@@ -52,7 +52,7 @@ public static partial class UiArt
 
     public static Sprite? Get(string name) => Resources.Load<Sprite>(Folder + name);
 
-    private static Sprite Paint(string name, Shape[] shapes) => ShapeArt.Paint(name, shapes, Size, Samples);
+    private static Sprite Paint(string name, Shape[] shapes) => ShapeArt.Paint(Folder + name, name, shapes, Size, Samples);
 
     private static Sprite Gradient(string name, Color top, Color bottom)
     {

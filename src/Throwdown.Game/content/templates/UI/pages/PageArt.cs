@@ -130,7 +130,7 @@ public static class PageArt
         return Sprite.Create(name, size, size, rgba);
     }
 
-    private static Sprite Symbol(string name, Shape[] shapes) => ShapeArt.Paint(name, shapes, 96, 4);
+    private static Sprite Symbol(string name, Shape[] shapes) => ShapeArt.Paint(Folder + name, name, shapes, 96, 4);
 
     private static Shape[] CloseShapes() => new[]
     {
