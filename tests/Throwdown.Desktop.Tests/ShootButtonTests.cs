@@ -30,7 +30,12 @@ public class ShootButtonTests
 
     private void Frame(bool space = false, bool pad = false, bool mouse = false, Vector2? at = null)
     {
-        _shoot.Sample(space, pad, mouse, at ?? OnArena);
+        var input = _runtime.Input;
+        input.SetKey(KeyCode.Space, space);
+        input.SetKey(KeyCode.JoystickButton0, pad);
+        input.SetKey(KeyCode.Mouse0, mouse);
+        input.mousePosition = at ?? OnArena;
+        _shoot.Sample(input);
         _runtime.Step(1f / 60f);
     }
 

@@ -31,6 +31,9 @@ public class GameLaucher : Behaviour
         SoundLibrary.StartComposing();
 
         InitLocalisationAndConfig();
+        // The player's key and pad bindings reach the engine before any screen or battle reads input.
+        ControlSettings.ApplyStored();
+        BattlePalette.ApplyStored();
         // From here on the player is told in the window when stored data was unreadable or cannot be saved.
         StorageNoticeBanner.Instance();
 
@@ -92,7 +95,8 @@ public class GameLaucher : Behaviour
     /// </summary>
     public override void LateUpdate()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) OnBackKey();
+        // A pad's B button goes back as Escape does.
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1)) OnBackKey();
     }
 
     /// <summary>The front-most screen closes or goes back; on the bare main screen the exit dialog opens.</summary>
