@@ -126,6 +126,8 @@ public static class LanguageKeys
     public const string keyBindReserved = "keyBindReserved";
     public const string keyBindDone = "keyBindDone";
     public const string keyBindHint = "keyBindHint";
+    public const string keyBindKeys = "keyBindKeys";
+    public const string keyBindPad = "keyBindPad";
     public const string keyBindDefaults = "keyBindDefaults";
     public const string keyBindDefaultsDone = "keyBindDefaultsDone";
     public const string keyColourBlind = "keyColourBlind";
