@@ -95,8 +95,7 @@ public class GameLaucher : Behaviour
     /// </summary>
     public override void LateUpdate()
     {
-        // A pad's B button goes back as Escape does.
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1)) OnBackKey();
+        if (Input.GetKeyDown(KeyCode.Escape)) OnBackKey();
     }
 
     /// <summary>The front-most screen closes or goes back; on the bare main screen the exit dialog opens.</summary>

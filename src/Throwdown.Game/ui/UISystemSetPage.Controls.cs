@@ -25,6 +25,9 @@ public partial class UISystemSetPage
     /// <summary>A slot is waiting for its new control.</summary>
     public bool IsListening => _listenAction >= 0;
 
+    /// <summary>The pad may work the page: no pad slot is waiting for a button, and none took one this frame.</summary>
+    public bool PadFree => !(IsListening && _listenSlot == ControlSettings.Pad) && _answeredFrame != Time.frameCount;
+
     private void WireControls()
     {
         ColourBlindTgle = transform.Find("bg/ColourBlind")?.gameObject.GetComponent<Toggle>();
