@@ -49,8 +49,15 @@ public class PadNavigator : Behaviour
     {
         var input = Runtime.Current.Input;
         if (MouseUsed(input)) _focus = null;
+        // Nothing to do until the pad is used: no look at the screens in frames without it.
+        if (_focus == null && !PadTouched(input))
+        {
+            ShowMark(null);
+            return;
+        }
         if (!InMenus())
         {
+            _focus = null;
             ShowMark(null);
             return;
         }
@@ -71,14 +78,24 @@ public class PadNavigator : Behaviour
         ShowMark(Reachable(Focus) ? Focus : null);
     }
 
-    /// <summary>The menus are up: no battle runs (a paused one counts as a menu), and no settings slot is taking a pad button.</summary>
+    /// <summary>
+    /// The menus are up: no battle runs (a paused one counts as a menu; a dialog over a running battle does not),
+    /// and no settings slot is taking a pad button.
+    /// </summary>
     private static bool InMenus()
     {
+        var hud = UIManager.GetUI(UIManager.strUIBattlePanel);
+        if (hud != null && hud.activeSelf && Time.timeScale != 0f) return false;
         var front = BackKey.FrontScreen();
         if (front == null) return false;
-        if (front is UIBattlePanel && Time.timeScale != 0f) return false;
         return front is not UISystemSetPage settings || settings.PadFree;
     }
+
+    private static bool PadTouched(InputState input) =>
+        input.GetKeyDown(PressButton) || input.GetKeyDown(BackButton) || input.GetKeyDown(Up) || input.GetKeyDown(Down)
+        || input.GetKeyDown(Left) || input.GetKeyDown(Right)
+        || MathF.Abs(input.GetDeviceAxis(InputBindings.Horizontal)) >= StickThreshold
+        || MathF.Abs(input.GetDeviceAxis(InputBindings.Vertical)) >= StickThreshold;
 
     private bool MouseUsed(InputState input)
     {

@@ -136,7 +136,7 @@ public class PadNavigatorTests
     }
 
     [Fact]
-    public void During_a_running_battle_the_pad_plays_and_leaves_the_hud_alone()
+    public void During_a_running_battle_the_pad_plays_and_leaves_the_hud_and_any_dialog_alone()
     {
         var p = new PageWorld(0, 1);
         UIManager._show(UIManager.strUIBattlePanel, false);
@@ -146,5 +146,13 @@ public class PadNavigatorTests
         Pad(p, PadNavigator.Right);
         Assert.Null(nav.Focus);
         Assert.False(nav.mark!.gameObject.activeSelf);
+
+        // A dialog left over the running battle does not take the stick that steers the hero either.
+        UIManager._show(UIManager.strExitPanel, false);
+        p.W.Wait(0.3f);
+        p.W.Runtime.Input.SetDeviceAxis(InputBindings.Vertical, 1f);
+        p.W.Step(3);
+        Pad(p, PadNavigator.PressButton);
+        Assert.Null(nav.Focus);
     }
 }
