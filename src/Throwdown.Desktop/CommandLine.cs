@@ -159,7 +159,7 @@ public sealed class CommandLine
           --exit-on-main       exit (status 0) once the main screen is back after a battle; prints the stage
                                lines as --shots does
           --ui-script FILE     work the menus with the pointer as FILE says (wait S, until PATH, click PATH,
-                               shot PNG, exit; paths under the UI canvas), then exit
+                               key NAME, shot PNG, exit; paths under the UI canvas), then exit
           --menu-tour DIR      visit the hero, weapon and settings pages with a scripted mouse (unlocking what the
                                profile can pay for), print "tour: ..." lines, save their pictures into DIR, and
                                quit through the exit dialog

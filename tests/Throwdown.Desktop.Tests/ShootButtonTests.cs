@@ -3,7 +3,7 @@ using Throwdown.Engine;
 
 namespace Throwdown.Desktop.Tests;
 
-/// <summary>Space, the pad's A button and a click on the arena hold "shoot"; a click on the UI or typing does not.</summary>
+/// <summary>Space, the pad's A button and a click on the arena (or what throw is rebound to) hold "shoot"; a click on the UI, typing or a paused battle does not.</summary>
 public class ShootButtonTests
 {
     private readonly Runtime _runtime = Runtime.CreateForTests();
@@ -30,7 +30,12 @@ public class ShootButtonTests
 
     private void Frame(bool space = false, bool pad = false, bool mouse = false, Vector2? at = null)
     {
-        _shoot.Sample(space, pad, mouse, at ?? OnArena);
+        var input = _runtime.Input;
+        input.SetKey(KeyCode.Space, space);
+        input.SetKey(KeyCode.JoystickButton0, pad);
+        input.SetKey(KeyCode.Mouse0, mouse);
+        input.mousePosition = at ?? OnArena;
+        _shoot.Sample(input);
         _runtime.Step(1f / 60f);
     }
 
@@ -87,5 +92,38 @@ public class ShootButtonTests
 
         Frame(space: true);
         Assert.False(_runtime.Input.GetButton(ShootButton.ButtonName));
+    }
+
+    [Fact]
+    public void The_controls_bound_to_throw_fire_and_those_no_longer_bound_do_not()
+    {
+        var input = _runtime.Input;
+        input.bindings.Bind(ShootButton.ButtonName, KeyCode.J, KeyCode.Mouse1, KeyCode.JoystickButton3);
+        Frame(space: true, pad: true, mouse: true);
+        Assert.False(input.GetButton(ShootButton.ButtonName));
+        Frame();
+
+        foreach (var control in new[] { KeyCode.J, KeyCode.Mouse1, KeyCode.JoystickButton3 })
+        {
+            input.mousePosition = OnArena;
+            input.SetKey(control, true);
+            _shoot.Sample(input);
+            _runtime.Step(1f / 60f);
+            Assert.True(input.GetButton(ShootButton.ButtonName), control + " should throw");
+            input.SetKey(control, false);
+            Frame();
+            Assert.False(input.GetButton(ShootButton.ButtonName));
+        }
+    }
+
+    [Fact]
+    public void Nothing_fires_while_the_battle_is_paused()
+    {
+        _runtime.Time.timeScale = 0f;
+        Frame(space: true, pad: true);
+        Assert.False(_runtime.Input.GetButton(ShootButton.ButtonName));
+        _runtime.Time.timeScale = 1f;
+        Frame(space: true);
+        Assert.True(_runtime.Input.GetButton(ShootButton.ButtonName));
     }
 }

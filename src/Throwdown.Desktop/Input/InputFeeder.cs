@@ -7,7 +7,8 @@ namespace Throwdown.Desktop;
 /// <summary>
 /// Copies the window's keyboard, mouse and gamepad into the engine's input before each frame: keys and buttons,
 /// the pointer (which the UI's event system turns into presses, drags and the on-screen joystick, as a touch would),
-/// typed text, the gamepad's left stick as the two movement axes, and the fire button "shoot" (see <see cref="ShootButton"/>).
+/// typed text, the gamepad's left stick as the two movement axes and its buttons, and the fire button "shoot" (see
+/// <see cref="ShootButton"/>). Which key or button does what is the engine's input bindings' business.
 /// A key or click pressed and let go between two polls still reaches the engine as a press (which latches it for
 /// one frame): keys through the window library's queue of presses, clicks through <see cref="RawClicks"/>.
 /// </summary>
@@ -16,12 +17,25 @@ internal sealed class InputFeeder : IDisposable
     private const float StickDeadZone = 0.2f;
 
     private static readonly (KeyCode code, KeyboardKey key)[] s_keys = BuildKeyTable();
+    /// <summary>The pad's buttons in the engine's numbering (see <see cref="KeyCode.JoystickButton0"/>).</summary>
     private static readonly (KeyCode code, GamepadButton button)[] s_pad =
     {
         (KeyCode.JoystickButton0, GamepadButton.RightFaceDown),
         (KeyCode.JoystickButton1, GamepadButton.RightFaceRight),
         (KeyCode.JoystickButton2, GamepadButton.RightFaceLeft),
         (KeyCode.JoystickButton3, GamepadButton.RightFaceUp),
+        (KeyCode.JoystickButton4, GamepadButton.LeftTrigger1),
+        (KeyCode.JoystickButton5, GamepadButton.RightTrigger1),
+        (KeyCode.JoystickButton6, GamepadButton.MiddleLeft),
+        (KeyCode.JoystickButton7, GamepadButton.MiddleRight),
+        (KeyCode.JoystickButton8, GamepadButton.LeftThumb),
+        (KeyCode.JoystickButton9, GamepadButton.RightThumb),
+        (KeyCode.JoystickButton10, GamepadButton.LeftFaceUp),
+        (KeyCode.JoystickButton11, GamepadButton.LeftFaceDown),
+        (KeyCode.JoystickButton12, GamepadButton.LeftFaceLeft),
+        (KeyCode.JoystickButton13, GamepadButton.LeftFaceRight),
+        (KeyCode.JoystickButton14, GamepadButton.LeftTrigger2),
+        (KeyCode.JoystickButton15, GamepadButton.RightTrigger2),
     };
 
     private static readonly Dictionary<KeyboardKey, KeyCode> s_codes = s_keys.ToDictionary(k => k.key, k => k.code);
@@ -97,7 +111,7 @@ internal sealed class InputFeeder : IDisposable
         }
         _hadPad = pad;
 
-        Shoot.Sample(input.GetKey(KeyCode.Space), input.GetKey(KeyCode.JoystickButton0), input.GetKey(KeyCode.Mouse0), input.mousePosition);
+        Shoot.Sample(input);
     }
 
     /// <summary>Down now; a click made and let go since the last poll is pressed first, so it is not lost.</summary>

@@ -29,6 +29,9 @@ public sealed class InputState
     internal InputState(TimeState time) => _time = time;
 
     public Vector2 mousePosition { get; set; }
+
+    /// <summary>The named actions and axes and the controls bound to them.</summary>
+    public InputBindings bindings { get; } = new();
     public Vector2 mouseScrollDelta { get; set; }
 
     // ---- feeding (front end and tests) ----
@@ -87,21 +90,44 @@ public sealed class InputState
     public string inputString => _typedThisFrame;
     public bool anyKeyDown => _down.Count > 0;
 
-    /// <summary>The registered virtual channel when it is non-zero, otherwise the keyboard and device axes.</summary>
+    /// <summary>The registered virtual channel when it is non-zero, otherwise the bound controls, then the device axis.</summary>
     public float GetAxis(string name)
     {
         if (_axes.TryGetValue(name, out var axis) && axis.GetValue != 0f) return axis.GetValue;
-        var keys = name switch
-        {
-            "Horizontal" => Keys(KeyCode.D, KeyCode.RightArrow) - Keys(KeyCode.A, KeyCode.LeftArrow),
-            "Vertical" => Keys(KeyCode.W, KeyCode.UpArrow) - Keys(KeyCode.S, KeyCode.DownArrow),
-            _ => 0f,
-        };
+        var keys = 0f;
+        if (bindings.TryGetAxis(name, out var negative, out var positive))
+            keys = (GetAction(positive) ? 1f : 0f) - (GetAction(negative) ? 1f : 0f);
         if (keys != 0f) return keys;
-        return _deviceAxes.TryGetValue(name, out var v) ? v : 0f;
+        return GetDeviceAxis(name);
     }
 
-    private float Keys(KeyCode a, KeyCode b) => _held.Contains(a) || _held.Contains(b) ? 1f : 0f;
+    /// <summary>Only the device axis (a gamepad's stick), without keys or virtual channels.</summary>
+    public float GetDeviceAxis(string name) => _deviceAxes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Any control bound to <paramref name="action"/> is held.</summary>
+    public bool GetAction(string action)
+    {
+        foreach (var c in bindings.ControlArray(action))
+            if (_held.Contains(c)) return true;
+        return false;
+    }
+
+    /// <summary>Any control bound to <paramref name="action"/> went down this frame.</summary>
+    public bool GetActionDown(string action)
+    {
+        foreach (var c in bindings.ControlArray(action))
+            if (_down.Contains(c)) return true;
+        return false;
+    }
+
+    /// <summary>The first control that went down this frame, in key-code order (<see cref="KeyCode.None"/> when none did).</summary>
+    public KeyCode FirstKeyDown()
+    {
+        var first = KeyCode.None;
+        foreach (var k in _down)
+            if (first == KeyCode.None || k < first) first = k;
+        return first;
+    }
 
     /// <summary>Held, or pressed in this frame (a press and release inside one frame still counts once).</summary>
     public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && (b.Held || b.DownFrame == _time.frameCount);
@@ -170,4 +196,6 @@ public static class Input
     public static float GetAxis(string name) => S.GetAxis(name);
     public static bool GetButton(string name) => S.GetButton(name);
     public static bool GetButtonDown(string name) => S.GetButtonDown(name);
+    public static bool GetAction(string action) => S.GetAction(action);
+    public static bool GetActionDown(string action) => S.GetActionDown(action);
 }

@@ -13,5 +13,10 @@ public enum KeyCode
     F1 = 282, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     RightShift = 303, LeftShift = 304, RightControl = 305, LeftControl = 306, RightAlt = 307, LeftAlt = 308,
     Mouse0 = 323, Mouse1 = 324, Mouse2 = 325,
-    JoystickButton0 = 330, JoystickButton1, JoystickButton2, JoystickButton3,
+    // Gamepad buttons in the usual layout: 0 A (bottom face), 1 B (right), 2 X (left), 3 Y (top), 4 and 5 the left and
+    // right shoulders, 6 back, 7 start, 8 and 9 the stick clicks, 10 to 13 the d-pad (up, down, left, right), 14 and
+    // 15 the left and right triggers.
+    JoystickButton0 = 330, JoystickButton1, JoystickButton2, JoystickButton3, JoystickButton4, JoystickButton5,
+    JoystickButton6, JoystickButton7, JoystickButton8, JoystickButton9, JoystickButton10, JoystickButton11,
+    JoystickButton12, JoystickButton13, JoystickButton14, JoystickButton15,
 }

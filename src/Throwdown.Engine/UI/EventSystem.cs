@@ -12,6 +12,7 @@ public sealed partial class EventSystem
     private readonly UISystem _owner;
     private readonly PointerEventData _pointer = new();
     private readonly BaseEventData _baseData = new();
+    private readonly PointerEventData _submit = new();
     private readonly List<GameObject> _hovered = new();
     private GameObject? _selected;
     private bool _pressed;
@@ -49,6 +50,18 @@ public sealed partial class EventSystem
     public void RaycastAll(System.Numerics.Vector2 screenPosition, List<RaycastResult> results) => _owner.RaycastAll(screenPosition, results);
 
     public void SetSelectedGameObject(GameObject? selected) => SetSelectedGameObject(selected, _baseData);
+
+    /// <summary>Clicks <paramref name="target"/> as the left mouse button would, at <paramref name="at"/> (a gamepad's submit).</summary>
+    public void Submit(GameObject target, System.Numerics.Vector2 at)
+    {
+        var data = _submit;
+        data.Reset();
+        data.button = PointerEventData.InputButton.Left;
+        data.position = data.pressPosition = at;
+        data.clickCount = 1;
+        data.clickTime = Runtime.Current.Time.unscaledTime;
+        ExecuteEvents.Execute(target, data, ExecuteEvents.pointerClickHandler);
+    }
 
     /// <summary>Deselects the current element (it gets its deselect event) and selects <paramref name="selected"/>.</summary>
     public void SetSelectedGameObject(GameObject? selected, BaseEventData eventData)

@@ -17,6 +17,8 @@ internal sealed class BattleAssets
     private Sprite? _shadow;
     private Sprite? _footPrint;
     private Sprite? _userRing;
+    private Sprite? _warning;
+    private Color _warningFill;
 
     /// <summary>White, so the colours painted into the meshes show as they are.</summary>
     public Material VertexColour { get; } = new(Color.white, "VertexColour");
@@ -25,6 +27,13 @@ internal sealed class BattleAssets
     public Sprite ShadowSprite => _shadow ??= CharacterSprites.Shadow();
     public Sprite FootPrintSprite => _footPrint ??= CharacterSprites.FootPrint();
     public Sprite UserRingSprite => _userRing ??= CharacterSprites.UserRing();
+
+    /// <summary>The last-point warning painted in another colour (the colour-blind safe set), made once.</summary>
+    public Sprite WarningSprite(Color fill)
+    {
+        if (_warning == null || _warningFill != fill) (_warning, _warningFill) = (HpBarSprites.Warning(fill), fill);
+        return _warning;
+    }
 
     public CharacterRig Rig(HeroStyle style)
     {

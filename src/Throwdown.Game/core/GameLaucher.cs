@@ -31,6 +31,9 @@ public class GameLaucher : Behaviour
         SoundLibrary.StartComposing();
 
         InitLocalisationAndConfig();
+        // The player's key and pad bindings reach the engine before any screen or battle reads input.
+        ControlSettings.ApplyStored();
+        BattlePalette.ApplyStored();
         // From here on the player is told in the window when stored data was unreadable or cannot be saved.
         StorageNoticeBanner.Instance();
 

@@ -7,8 +7,9 @@ namespace Throwdown.Game;
 /// A short script that works the menus with the pointer, as a player would, for window tests and demonstrations.
 /// One command a line; paths are under the UI canvas ("UIMain/BtnTask"):
 /// <c>wait SECONDS</c>, <c>until PATH</c> (the object is shown), <c>click PATH</c> (waits until it can be pressed
-/// and is the front-most thing at its middle, then presses and releases it), <c>shot FILE</c> (a screenshot of the
-/// frame) and <c>exit</c>. Lines starting with # are comments. Call <see cref="Frame"/> once per frame before the step.
+/// and is the front-most thing at its middle, then presses and releases it), <c>key NAME</c> (a key, mouse or pad
+/// button by its engine name, such as <c>J</c>, <c>Escape</c> or <c>JoystickButton0</c>, tapped as the window
+/// would report a quick press), <c>shot FILE</c> (a screenshot of the frame) and <c>exit</c>. Lines starting with # are comments. Call <see cref="Frame"/> once per frame before the step.
 /// </summary>
 public sealed class UiScript
 {
@@ -18,7 +19,7 @@ public sealed class UiScript
     /// <summary>Seconds after a click before the next command (the screen answers first).</summary>
     public const float AfterClick = 0.3f;
 
-    public enum Kind { Wait, Until, Click, Shot, Exit }
+    public enum Kind { Wait, Until, Click, Key, Shot, Exit }
 
     public readonly record struct Command(Kind Kind, string Argument, float Seconds, int Line);
 
@@ -57,13 +58,14 @@ public sealed class UiScript
                 "wait" when float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0f && float.IsFinite(s) => new Command(Kind.Wait, "", s, i + 1),
                 "until" when rest.Length > 0 => new Command(Kind.Until, rest, 0f, i + 1),
                 "click" when rest.Length > 0 => new Command(Kind.Click, rest, 0f, i + 1),
+                "key" when Enum.TryParse<KeyCode>(rest, out var key) && key != KeyCode.None && Enum.IsDefined(key) && !char.IsDigit(rest[0]) => new Command(Kind.Key, rest, 0f, i + 1),
                 "shot" when rest.Length > 0 => new Command(Kind.Shot, rest, 0f, i + 1),
                 "exit" when rest.Length == 0 => new Command(Kind.Exit, "", 0f, i + 1),
                 _ => null,
             };
             if (command == null)
             {
-                error = $"line {i + 1}: cannot read \"{line}\" (wait SECONDS, until PATH, click PATH, shot FILE, exit)";
+                error = $"line {i + 1}: cannot read \"{line}\" (wait SECONDS, until PATH, click PATH, key NAME, shot FILE, exit)";
                 return false;
             }
             commands.Add(command.Value);
@@ -106,6 +108,11 @@ public sealed class UiScript
             case Kind.Click:
                 if (TryPress(command.Argument)) return Status.Running;
                 return waited > WaitLimit ? Fail(command, "nothing to press there") : Status.Running;
+            case Kind.Key:
+                input.Tap(Enum.Parse<KeyCode>(command.Argument));
+                _pauseUntil = now + AfterClick;
+                Advance();
+                return Status.Running;
             case Kind.Shot:
                 ShotPath = command.Argument;
                 Advance();

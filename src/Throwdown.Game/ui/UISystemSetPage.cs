@@ -7,9 +7,10 @@ namespace Throwdown.Game;
 /// <summary>
 /// The settings dialog over the main screen or the paused battle: music and effect volumes (applied and stored as
 /// the sliders move), the language (Chinese or English, every label follows at once), the privacy page in the
-/// system's browser and the version. Closing it keeps the top bar only outside battle.
+/// system's browser and the version; the battle's colour-blind safe colours and the controls (see the other part).
+/// Closing it keeps the top bar only outside battle.
 /// </summary>
-public class UISystemSetPage : GUIControl
+public partial class UISystemSetPage : GUIControl
 {
     public const string VersionPrefix = "V.";
     public const float OpenDelay = 0.2f;
@@ -63,6 +64,8 @@ public class UISystemSetPage : GUIControl
         ChinaTgle?.onValueChanged.AddListener(OnChLanguagedChanged);
         EnTgle?.onValueChanged.AddListener(OnEnLanguagedChanged);
         if (txtVersion != null) txtVersion.text = VersionPrefix + Application.version;
+
+        WireControls();
 
         if (EnTgle != null) EnTgle.interactable = false;
         if (ChinaTgle != null) ChinaTgle.interactable = true;
@@ -131,6 +134,8 @@ public class UISystemSetPage : GUIControl
     private static void SwitchLanguage(string language)
     {
         LanguageManager._instance.ChangeLanguage(language);
+        // The slots' names of mouse buttons and the message line are written by code, in the language in force.
+        UIManager.GetUI(UIManager.strSystemSet)?.GetComponent<UISystemSetPage>()?.RefreshControls(showHint: true);
         var root = UIManager.Root();
         if (root == null) return;
         foreach (var label in root.GetComponentsInChildren<LanguageSetListener>(true)) label.UpdateLanguage(language);

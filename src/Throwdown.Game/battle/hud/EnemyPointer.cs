@@ -20,6 +20,9 @@ public class EnemyPointer : Behaviour
 
     public RectTransform? arrow;
 
+    /// <summary>The arrow's inner colour: the danger colour of the battle palette in force.</summary>
+    public Image? fill;
+
     private RectTransform? _area;
     private Canvas? _canvas;
 
@@ -27,12 +30,18 @@ public class EnemyPointer : Behaviour
     {
         _area = GetComponent<RectTransform>();
         arrow = transform.Find("EnemyArrow")?.gameObject.GetComponent<RectTransform>();
+        fill = transform.Find("EnemyArrow/Fill")?.gameObject.GetComponent<Image>();
     }
 
     public override void LateUpdate()
     {
         var show = TryFindTarget(out var screenPoint);
-        if (show) Place(screenPoint);
+        if (show)
+        {
+            Place(screenPoint);
+            var danger = BattlePalette.Current.EnemyArrow;
+            if (fill != null && fill.color != danger) fill.color = danger;
+        }
         if (arrow != null && arrow.gameObject.activeSelf != show) arrow.gameObject.SetActive(show);
     }
 

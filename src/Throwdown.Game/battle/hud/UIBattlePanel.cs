@@ -14,7 +14,8 @@ public partial class UIBattlePanel : GUIControl
     public const int MAX_RANK_LIST_COUNT = 5;
 
     /// <summary>The user's own rows and kills stand out in this colour.</summary>
-    public static readonly Color UserColor = Color.yellow;
+    /// <summary>The user's own rows: the user's colour of the battle palette in force.</summary>
+    public static Color UserColor => BattlePalette.Current.User;
     public static readonly Color OtherColor = Color.white;
 
     public override string Name => nameof(UIBattlePanel);
@@ -148,7 +149,7 @@ public partial class UIBattlePanel : GUIControl
             showKill.alpha -= fadeSpeed * dt;
             if (showKill.alpha <= 0f) showKill.gameObject.SetActive(false);
         }
-        if (Input.GetKeyDown(KeyCode.Escape)) OnEscape();
+        if (ControlSettings.PauseDown()) OnEscape();
     }
 
     private void InitUI()

@@ -148,13 +148,14 @@ public class HpController : Behaviour
         if (showEmij.IsAlive())
         {
             var warn = after == 1 && max >= 1;
-            if (warn && totalEmijsSp.Length > 2) showEmij.sprite = totalEmijsSp[2];
+            if (warn && totalEmijsSp.Length > 2)
+                showEmij.sprite = BattlePalette.ColourBlind ? BattleAssets.Current.WarningSprite(BattlePalette.ColourBlindSafe.Warning) : totalEmijsSp[2];
             showEmij.gameObject.SetActive(warn);
         }
         if (kind == UpdateHP_KILLER) ShowEmoji("Cool");
         else if (kind == UpdateHP_HURT) ShowEmoji("EmojiCry");
-        if (after < before) ShowDamageText(NumberText.Minus(before - after), Color.red);
-        else if (after > before) ShowDamageText(NumberText.Plus(after - before), Color.green);
+        if (after < before) ShowDamageText(NumberText.Minus(before - after), BattlePalette.Current.Damage);
+        else if (after > before) ShowDamageText(NumberText.Plus(after - before), BattlePalette.Current.Heal);
     }
 
     private void ShowEmoji(string part)

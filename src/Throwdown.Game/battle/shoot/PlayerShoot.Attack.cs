@@ -23,7 +23,8 @@ public partial class PlayerShoot
         RunPendingAttack();
     }
 
-    private static bool FireHeld() => Input.GetButton("shoot") || Input.GetKeyDown(KeyCode.Space);
+    /// <summary>The fire button as the input bindings fill it (a key, a click on the arena, the pad, the on-screen button).</summary>
+    private static bool FireHeld() => Input.GetButton(ControlSettings.Throw);
 
     /// <summary>
     /// One attack: ignored until the cool-down is over; otherwise the first volley leaves at once, the held weapon

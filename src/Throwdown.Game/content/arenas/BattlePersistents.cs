@@ -21,9 +21,6 @@ public static class BattlePersistents
     /// <summary>The point on the user the camera aims at: about chest height.</summary>
     public static readonly Vector3 LookOffset = new(0f, 1f, 0f);
 
-    public static readonly Color PoisonRing = new(0.78f, 0.45f, 1f);
-    public static readonly Color PoisonFog = new(0.58f, 0.16f, 0.86f, 0.42f);
-
     /// <summary>The outer edge of the mask, in its own units (the hole has radius 0.5 and grows with the circle).</summary>
     private const float MaskOuterRadius = 12f;
     private const int MaskSegments = 72;
@@ -113,7 +110,7 @@ public static class BattlePersistents
         edge.transform.localRotation = flat;
         var line = edge.AddComponent<LineRenderer>();
         line.sharedMaterial = new Material(Color.white, "PoisonRing") { unlit = true };
-        line.color = PoisonRing;
+        line.color = BattlePalette.Current.PoisonRing;
         line.sortingOrder = 10;
         edge.AddComponent<CircleDrawer>();
 
@@ -123,7 +120,7 @@ public static class BattlePersistents
         mask.transform.localRotation = flat;
         mask.AddComponent<MeshFilter>().sharedMesh = BuildMaskMesh();
         var renderer = mask.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = new Material(PoisonFog, "PoisonFog") { transparent = true, unlit = true, doubleSided = true };
+        renderer.sharedMaterial = new Material(BattlePalette.Current.PoisonFog, "PoisonFog") { transparent = true, unlit = true, doubleSided = true };
         renderer.castShadows = false;
         renderer.receiveShadows = false;
 

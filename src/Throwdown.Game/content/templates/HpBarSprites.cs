@@ -61,10 +61,12 @@ internal static class HpBarSprites
     }
 
     /// <summary>A red triangle with an exclamation mark: the combatant is on its last health point.</summary>
-    public static Sprite Warning()
+    public static Sprite Warning() => Warning(BattlePalette.Standard.Warning);
+
+    /// <summary>The same warning with its triangle in <paramref name="red"/>.</summary>
+    public static Sprite Warning(Color red)
     {
         var c = new CharacterSprites.Canvas(Size);
-        var red = Color.FromHex("#FF3B30");
         c.Fill((x, y) => Triangle(x, y, 4f), Color.white);
         c.Fill((x, y) => Triangle(x, y, 0f), red);
         c.Rect(29f, 22f, 35f, 42f, Color.white);

@@ -129,6 +129,29 @@ public static class LanguageKeys
     public const string keyMusic = "keyMusic";
     public const string keySound = "keySound";
     public const string keyLanguage = "keyLanguage";
+
+    // Controls and colours on the settings page
+    public const string keyControls = "keyControls";
+    public const string keyMoveUp = "keyMoveUp";
+    public const string keyMoveDown = "keyMoveDown";
+    public const string keyMoveLeft = "keyMoveLeft";
+    public const string keyMoveRight = "keyMoveRight";
+    public const string keyThrow = "keyThrow";
+    public const string keyPauseControl = "keyPauseControl";
+    public const string keyMouseLeft = "keyMouseLeft";
+    public const string keyMouseRight = "keyMouseRight";
+    public const string keyMouseMiddle = "keyMouseMiddle";
+    public const string keyBindListen = "keyBindListen";
+    public const string keyBindPadListen = "keyBindPadListen";
+    public const string keyBindTaken = "keyBindTaken";
+    public const string keyBindReserved = "keyBindReserved";
+    public const string keyBindDone = "keyBindDone";
+    public const string keyBindHint = "keyBindHint";
+    public const string keyBindKeys = "keyBindKeys";
+    public const string keyBindPad = "keyBindPad";
+    public const string keyBindDefaults = "keyBindDefaults";
+    public const string keyBindDefaultsDone = "keyBindDefaultsDone";
+    public const string keyColourBlind = "keyColourBlind";
     public const string keyChinese = "keyChinese";
     public const string keyEnglish = "keyEnglish";
     public const string keyPrivacy = "keyPrivacy";

@@ -4,7 +4,8 @@ namespace Throwdown.Game;
 
 /// <summary>
 /// The back key (Escape on the desktop): the front-most screen answers it as its own back or close button would.
-/// The exit dialog cancels, the settings page closes (over the paused battle too), a page with a back arrow goes
+/// The exit dialog cancels, the settings page closes (over the paused battle too; a control slot waiting for its new
+/// key stops waiting first), a page with a back arrow goes
 /// back, and on the bare main screen the exit dialog opens. The battle HUD pauses and resumes by itself; screens
 /// that wait for a choice (rewards, the battle's results, loading) ignore the key.
 /// </summary>
@@ -24,7 +25,8 @@ public static class BackKey
                 exit.OnnBtnCancleClicked();
                 return true;
             case UISystemSetPage settings:
-                settings.OnBtnCloseClicked();
+                // A slot waiting for its new control stops waiting instead.
+                if (!settings.TakeBackKey()) settings.OnBtnCloseClicked();
                 return true;
             case UIMain:
                 UIManager.Show(UIManager.strExitPanel, false);

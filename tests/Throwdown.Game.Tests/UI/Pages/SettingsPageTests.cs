@@ -86,6 +86,8 @@ public class SettingsPageTests
     public void Dragging_a_volume_slider_applies_and_stores_the_volume_at_once(string path, float target)
     {
         var p = SettingsOverMain();
+        // The opening punch is over: the body stands still at full size under the pointer.
+        p.W.Wait(UISystemSetPage.PunchTime);
         var slider = p.Settings.transform.Find(path)!.gameObject.GetComponent<Slider>()!;
         Assert.Equal(1f, slider.value);
         Canvas.ForceUpdateCanvases();

@@ -17,6 +17,7 @@ public static class UIRootTemplate
     public const int BackdropOrder = -100;
     public const int CanvasOrder = 0;
     public const int TipOrder = 40;
+    public const int FocusOrder = 60;
 
     public static GameObject Build()
     {
@@ -63,6 +64,8 @@ public static class UIRootTemplate
         var glow = UiKit.Node("Glow", bg, UiKit.Center, new Vector2(0f, -40f), new Vector2(760f, 760f));
         UiKit.Paint(glow, Color.white).sprite = UiArt.Get(UiArt.SoftGlow);
 
+        PadFocus(root.transform);
+
         root.AddComponent<UIController>();
         return root;
     }
@@ -80,6 +83,41 @@ public static class UIRootTemplate
         scaler.matchWidthOrHeight = 1f;
         go.layer = UILayer;
         return go;
+    }
+
+    /// <summary>
+    /// The pad's focus frame, over everything and in plain pixels so it can follow any control: a navy frame with a
+    /// gold one inside it ("Mark"), hidden until a pad moves the focus.
+    /// </summary>
+    private static void PadFocus(Transform root)
+    {
+        var focus = ScaledCanvas(PadNavigator.ObjectName, root, FocusOrder);
+        focus.GetComponent<CanvasScaler>()!.uiScaleMode = CanvasScaler.ScaleMode.ConstantPixelSize;
+        var mark = UiKit.Node("Mark", focus.transform, UiKit.BottomLeft, Vector2.Zero, new Vector2(100f, 100f));
+        FrameBars("Outer", mark.transform, UiPalette.Navy, 0f, 10f);
+        FrameBars("Inner", mark.transform, UiPalette.Gold, 2f, 6f);
+        mark.gameObject.SetActive(false);
+        focus.AddComponent<PadNavigator>();
+    }
+
+    /// <summary>Four bars of <paramref name="thickness"/> along the inside of the parent's edges, <paramref name="inset"/> in from them.</summary>
+    private static void FrameBars(string name, Transform parent, Color color, float inset, float thickness)
+    {
+        var group = UiKit.Fill(name, parent, inset);
+        (Vector2 min, Vector2 max, Vector2 offMin, Vector2 offMax)[] sides =
+        {
+            (new(0f, 1f), new(1f, 1f), new(0f, -thickness), Vector2.Zero),
+            (new(0f, 0f), new(1f, 0f), Vector2.Zero, new(0f, thickness)),
+            (new(0f, 0f), new(0f, 1f), Vector2.Zero, new(thickness, 0f)),
+            (new(1f, 0f), new(1f, 1f), new(-thickness, 0f), Vector2.Zero),
+        };
+        for (var i = 0; i < sides.Length; i++)
+        {
+            var bar = UiKit.Span("Bar" + i, group, sides[i].min, sides[i].max);
+            bar.offsetMin = sides[i].offMin;
+            bar.offsetMax = sides[i].offMax;
+            UiKit.Paint(bar, color, thickness * 0.5f);
+        }
     }
 
     /// <summary>The tip shown over the 3D preview when a hero or weapon is still locked.</summary>

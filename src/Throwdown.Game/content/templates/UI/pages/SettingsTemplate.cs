@@ -4,15 +4,20 @@ using Throwdown.Engine;
 namespace Throwdown.Game;
 
 /// <summary>
-/// The body of the settings dialog ("bg"): the round close button "BtnClose" on its corner, the two volume rows
-/// ("MusicSlider", "SoundSlider"), the language row with the toggles "ChinaLanguage" and "EnLanguage" (one group,
-/// so one is always chosen), the privacy button "BtnPrivate" and the version line "Version".
+/// The body of the settings dialog ("bg"): the round close button "BtnClose" on its corner; on the left the two
+/// volume rows ("MusicSlider", "SoundSlider"), the language row with the toggles "ChinaLanguage" and "EnLanguage"
+/// (one group, so one is always chosen), the colour-blind toggle "ColourBlind", the privacy button "BtnPrivate" and
+/// the version line "Version"; on the right the controls (see <see cref="ControlsTemplate"/>).
 /// </summary>
 public static class SettingsTemplate
 {
-    public static readonly Vector2 Size = new(720f, 500f);
+    public static readonly Vector2 Size = new(1180f, 640f);
     public const float RowLeft = 48f;
     public const float CaptionWidth = 190f;
+
+    /// <summary>Where the left column ends (the controls start right of it).</summary>
+    public const float ColumnRight = 580f;
+    public const float SliderLeft = RowLeft + CaptionWidth + 10f;
 
     public static readonly Color Track = Color.FromHex("#D5DFEE");
     public static readonly Color ToggleOff = Color.FromHex("#E3EAF5");
@@ -22,18 +27,40 @@ public static class SettingsTemplate
         var close = UiKit.Button("BtnClose", bg, UiKit.TopRight, new Vector2(22f, 22f), new Vector2(76f, 76f), UiPalette.Red, UiPalette.RedDeep, 38f);
         ShopPageKit.PageIcon("Icon", close.transform, UiKit.Center, new Vector2(0f, UiPalette.ButtonLift * 0.5f), new Vector2(44f, 44f), PageArt.Close);
 
-        VolumeRow(bg, "MusicSlider", LanguageKeys.keyMusic, PageArt.Music, UiPalette.Purple, -128f);
-        VolumeRow(bg, "SoundSlider", LanguageKeys.keySound, PageArt.Speaker, UiPalette.Teal, -214f);
+        VolumeRow(bg, "MusicSlider", LanguageKeys.keyMusic, PageArt.Music, UiPalette.Purple, -110f);
+        VolumeRow(bg, "SoundSlider", LanguageKeys.keySound, PageArt.Speaker, UiPalette.Teal, -196f);
 
-        var y = -302f;
-        UiKit.Label("LanguageCaption", bg, UiKit.TopLeft, new Vector2(RowLeft, y), new Vector2(CaptionWidth + 64f, 64f), LanguageKeys.keyLanguage, UiPalette.BodySize, UiPalette.TextDark, TextAnchor.MiddleLeft);
+        var y = -282f;
+        UiKit.Label("LanguageCaption", bg, UiKit.TopLeft, new Vector2(RowLeft, y), new Vector2(CaptionWidth, 64f), LanguageKeys.keyLanguage, UiPalette.BodySize, UiPalette.TextDark, TextAnchor.MiddleLeft);
         var group = bg.gameObject.AddComponent<ToggleGroup>();
-        var english = LanguageToggle(bg, "EnLanguage", LanguageKeys.keyEnglish, new Vector2(-48f, y), group);
-        LanguageToggle(bg, "ChinaLanguage", LanguageKeys.keyChinese, new Vector2(-48f - 200f - 16f, y), group);
+        var english = LanguageToggle(bg, "EnLanguage", LanguageKeys.keyEnglish, new Vector2(ColumnRight - LanguageWidth, y), group);
+        LanguageToggle(bg, "ChinaLanguage", LanguageKeys.keyChinese, new Vector2(SliderLeft, y), group);
         english.isOn = true;
 
+        ColourBlindToggle(bg, -368f);
+
         UiKit.TextButton("BtnPrivate", bg, UiKit.BottomLeft, new Vector2(RowLeft, 34f), new Vector2(300f, 78f), LanguageKeys.keyPrivacy, UiPalette.Blue, UiPalette.BlueDeep, UiPalette.BodySize);
-        UiKit.Label("Version", bg, UiKit.BottomRight, new Vector2(-RowLeft, 50f), new Vector2(260f, 44f), null, UiPalette.SmallSize, UiPalette.TextMuted, TextAnchor.MiddleRight, bold: false, text: "V.");
+        UiKit.Label("Version", bg, UiKit.BottomLeft, new Vector2(RowLeft + 320f, 50f), new Vector2(ColumnRight - RowLeft - 320f, 44f), null, UiPalette.SmallSize, UiPalette.TextMuted, TextAnchor.MiddleRight, bold: false, text: "V.");
+
+        UiKit.Panel("Divider", bg, UiKit.TopLeft, new Vector2(ColumnRight + 18f, -96f), new Vector2(4f, Size.Y - 130f), Track, 2f);
+        ControlsTemplate.Fill(bg, ColumnRight + 40f);
+    }
+
+    public const float LanguageWidth = 160f;
+
+    /// <summary>"ColourBlind": a check box ("Box", its "Checkmark" gold when on) and the caption beside it, all one toggle.</summary>
+    private static void ColourBlindToggle(Transform bg, float y)
+    {
+        var rt = UiKit.Node("ColourBlind", bg, UiKit.TopLeft, new Vector2(RowLeft, y), new Vector2(ColumnRight - RowLeft, 64f));
+        UiKit.Paint(rt, Color.white.WithAlpha(0f), 0f, hit: true);
+        var box = UiKit.Panel("Box", rt, UiKit.Left, Vector2.Zero, new Vector2(64f, 64f), ToggleOff, 16f);
+        var check = UiKit.Paint(UiKit.Fill("Checkmark", box.transform), UiPalette.Gold, 16f);
+        ShopPageKit.PageIcon("Tick", check.transform, UiKit.Center, Vector2.Zero, new Vector2(40f, 40f), PageArt.Check);
+        UiKit.Label("Label", rt, UiKit.Left, new Vector2(80f, 0f), new Vector2(ColumnRight - RowLeft - 80f, 64f), LanguageKeys.keyColourBlind, UiPalette.BodySize, UiPalette.TextDark, TextAnchor.MiddleLeft);
+        var toggle = rt.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = box;
+        toggle.graphic = check;
+        toggle.isOn = false;
     }
 
     /// <summary>A row: a coloured disc with its symbol, the caption, and a slider with a track, a fill and a round handle.</summary>
@@ -41,10 +68,9 @@ public static class SettingsTemplate
     {
         var disc = UiKit.Panel(name + "Icon", bg, UiKit.TopLeft, new Vector2(RowLeft, y), new Vector2(64f, 64f), tint, 32f);
         ShopPageKit.PageIcon("Icon", disc.transform, UiKit.Center, Vector2.Zero, new Vector2(40f, 40f), art);
-        UiKit.Label(name + "Caption", bg, UiKit.TopLeft, new Vector2(RowLeft + 80f, y), new Vector2(CaptionWidth - 80f + 60f, 64f), captionKey, UiPalette.BodySize, UiPalette.TextDark, TextAnchor.MiddleLeft);
+        UiKit.Label(name + "Caption", bg, UiKit.TopLeft, new Vector2(RowLeft + 80f, y), new Vector2(CaptionWidth - 80f, 64f), captionKey, UiPalette.BodySize, UiPalette.TextDark, TextAnchor.MiddleLeft);
 
-        var width = Size.X - RowLeft * 2f - CaptionWidth - 60f;
-        var rt = UiKit.Node(name, bg, UiKit.TopRight, new Vector2(-RowLeft - 10f, y - 14f), new Vector2(width, 36f));
+        var rt = UiKit.Node(name, bg, UiKit.TopLeft, new Vector2(SliderLeft, y - 14f), new Vector2(ColumnRight - SliderLeft, 36f));
         var slider = rt.gameObject.AddComponent<Slider>();
         slider.transition = Selectable.Transition.None;
         UiKit.Paint(UiKit.Fill("Background", rt), Track, 18f, hit: true);
@@ -66,11 +92,14 @@ public static class SettingsTemplate
     /// <summary>A pill toggle: light when off, gold ("Checkmark", the toggle's graphic) when on, the language's own name on it.</summary>
     private static Toggle LanguageToggle(Transform bg, string name, string labelKey, Vector2 pos, ToggleGroup group)
     {
-        var rt = UiKit.Node(name, bg, UiKit.TopRight, pos, new Vector2(200f, 64f));
+        var rt = UiKit.Node(name, bg, UiKit.TopLeft, pos, new Vector2(LanguageWidth, 64f));
         var background = UiKit.Paint(rt, ToggleOff, 32f, hit: true);
         var check = UiKit.Paint(UiKit.Fill("Checkmark", rt), UiPalette.Gold, 32f);
         ShopPageKit.PageIcon("Tick", check.transform, UiKit.Left, new Vector2(16f, 0f), new Vector2(32f, 32f), PageArt.Check);
-        UiKit.Label(UiKit.Fill("Label", rt, 6f), labelKey, UiPalette.BodySize, UiPalette.TextDark);
+        // Right of the tick, so the tick never sits under the language's name.
+        var label = UiKit.Fill("Label", rt, 6f);
+        label.offsetMin = new Vector2(44f, 6f);
+        UiKit.Label(label, labelKey, UiPalette.BodySize, UiPalette.TextDark);
         var toggle = rt.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = background;
         toggle.graphic = check;
