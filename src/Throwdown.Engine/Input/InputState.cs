@@ -9,7 +9,7 @@ namespace Throwdown.Engine;
 /// it: a key or button pressed and released again before the next frame (a quick tap or click) is held for that
 /// frame and released in the one after, so every press is seen once.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _down = new();
@@ -133,6 +133,8 @@ public sealed class InputState
             mousePosition = _scriptedPosition;
             SetKey(KeyCode.Mouse0, _scriptedHeld);
         }
+        Sampling?.Invoke();
+        InputTap?.OnInputReady();
     }
 
     internal void EndFrame()

@@ -20,7 +20,7 @@ public static class SimBattle
     private const float FlowSeconds = 30f;
 
     /// <summary>An address where nothing listens: a battle never talks to a real web service.</summary>
-    private const string OfflineServer = "http://127.0.0.1:9";
+    internal const string OfflineServer = "http://127.0.0.1:9";
 
     /// <summary>A battle that keeps throwing is stopped after this many errors.</summary>
     private const int ErrorLimit = 200;
@@ -40,6 +40,9 @@ public static class SimBattle
             settings.DebugLog = false;
             GameContent.Register(runtime);
             login = StateFactory.Override(StateType.GAME_STATE_WEB_LOGIN, m => new SimLoginState(m));
+            var recorder = BattleRecorder.Of(runtime);
+            recorder.SaveFolder = options.RecordDir;
+            recorder.Bots = options.Bots ?? 0;
 
             runtime.Scenes.LoadScene(GameContent.LaunchScene);
             if (!StepUntil(runtime, log, () => FlowState == StateType.GAME_STATE_MAIN)) return Finish(result, log);
@@ -76,18 +79,18 @@ public static class SimBattle
         }
     }
 
-    private static StateType FlowState => GameManager.Instance.gameStateManager?.currentStateType ?? StateType.NONE;
+    internal static StateType FlowState => GameManager.Instance.gameStateManager?.currentStateType ?? StateType.NONE;
 
-    private static bool StepUntil(Runtime runtime, SimLog log, Func<bool> done)
+    internal static bool StepUntil(Runtime runtime, SimLog log, Func<bool> done)
     {
         var limit = (int)(FlowSeconds / FrameDelta);
         for (var i = 0; i < limit && !done(); i++) Step(runtime, log);
         return done();
     }
 
-    private static void Step(Runtime runtime, SimLog log)
+    internal static void Step(Runtime runtime, SimLog log, float dt = FrameDelta)
     {
-        try { runtime.Step(FrameDelta); }
+        try { runtime.Step(dt); }
         catch (Exception e) { log.Exception(e); }
     }
 
@@ -99,7 +102,7 @@ public static class SimBattle
         var tally = new SimTally();
         tally.Begin();
         result.combatants = tally.Combatants;
-        var autopilot = new Autopilot();
+        var autopilot = new Autopilot(result.seed);
         var maxFrames = (int)MathF.Ceiling(options.Seconds / FrameDelta - 1e-3f);
         var warmupFrames = (int)MathF.Round(WarmupSeconds / FrameDelta);
         var frameTicks = new long[maxFrames];
@@ -127,6 +130,7 @@ public static class SimBattle
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         wall.Stop();
         autopilot.LetGo();
+        BattleRecorder.Of(runtime).Stop(ReplayOutcome.Time);
         tally.End();
         tally.CountItems();
 

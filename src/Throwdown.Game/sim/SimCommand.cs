@@ -23,6 +23,7 @@ public static class SimCommand
             error.WriteLine(SimOptions.Usage);
             return 2;
         }
+        if (options.ReplayFile != null) return SimReplay.Run(options.ReplayFile, options.Json, output, error);
         var status = 0;
         for (var i = 0; i < options.Battles; i++)
         {

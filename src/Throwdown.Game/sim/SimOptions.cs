@@ -16,6 +16,9 @@ public sealed class SimOptions
           --bots N                   opponents instead of the arena's own number
           --scene Finish02|Finish03  the arena (default: drawn at random, as the mode choice does)
           --json                     one JSON object per line
+          --record DIR               save each battle's replay into DIR
+          --replay FILE              play the battle FILE recorded (every other option but --json is ignored)
+                                     and say whether it ended as it did: exit 0 when it did, 1 when not, 2 for a bad file
         """;
 
     public int Mode = GameStateBattle.BattleMode_DeathMatch;
@@ -28,6 +31,8 @@ public sealed class SimOptions
     public int? Bots;
     public string? Scene;
     public bool Json;
+    public string? RecordDir;
+    public string? ReplayFile;
     public bool ShowHelp;
     public string? Error;
 
@@ -78,6 +83,12 @@ public sealed class SimOptions
                     else if (scene != null) o.Error ??= "--scene needs Finish02 or Finish03";
                     break;
                 case "--json": o.Json = true; break;
+                case "--record":
+                    if (Next() is { } dir) o.RecordDir = dir;
+                    break;
+                case "--replay":
+                    if (Next() is { } file) o.ReplayFile = file;
+                    break;
                 case "-h":
                 case "--help": o.ShowHelp = true; break;
                 default: o.Error ??= "unknown sim option " + a; break;
