@@ -46,6 +46,7 @@ public static class SimBattle
 
             runtime.Scenes.LoadScene(GameContent.LaunchScene);
             if (!StepUntil(runtime, log, () => FlowState == StateType.GAME_STATE_MAIN)) return Finish(result, log);
+            SettleMain(runtime, log);
 
             var scene = options.Scene ?? SceneLoadManager.strBattles[Rng.Range(0, SceneLoadManager.strBattles.Length)];
             result.scene = scene;
@@ -86,6 +87,16 @@ public static class SimBattle
         var limit = (int)(FlowSeconds / FrameDelta);
         for (var i = 0; i < limit && !done(); i++) Step(runtime, log);
         return done();
+    }
+
+    /// <summary>
+    /// The main screen finishes coming up (its Start may open the daily reward over it, which the loading step then
+    /// hides) before the arena is asked for, as before a player's press of Play, so no menu is left over the battle.
+    /// </summary>
+    internal static void SettleMain(Runtime runtime, SimLog log)
+    {
+        var frames = (int)MathF.Ceiling(QuickBattle.MainSeconds / FrameDelta);
+        for (var i = 0; i < frames; i++) Step(runtime, log);
     }
 
     internal static void Step(Runtime runtime, SimLog log, float dt = FrameDelta)

@@ -59,6 +59,7 @@ public static class SimReplay
                 problem = "the game did not reach the main screen" + Because(log);
                 return null;
             }
+            SimBattle.SettleMain(runtime, log);
             void OnLoaded(Scene loaded)
             {
                 if (loaded.name == start.scene && start.bots > 0) SimArena.Prepare(start.bots);
