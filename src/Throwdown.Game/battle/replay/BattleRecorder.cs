@@ -117,16 +117,8 @@ public sealed class BattleRecorder : IInputTap, IEngineSystem
         else if (_phase == Phase.Playing) PlayFrame();
     }
 
-    private static readonly bool s_trace = Environment.GetEnvironmentVariable("THROWDOWN_REPLAY_TRACE") == "1";
-
     public void EarlyUpdate(float dt)
     {
-        if (s_trace && _phase is Phase.Recording or Phase.Playing)
-        {
-            var u = MapItemGenerator.Instance.m_PlayerRecord?.player?.m_Instance;
-            var p = u.IsAlive() ? u!.transform.position : default;
-            Console.Error.WriteLine($"trace t={_runtime.Time.time:R} f={_runtime.Time.frameCount} draws={_runtime.Random.Draws} objs={_runtime.World.GetHashCode()} u={p.X:R},{p.Z:R} m={_runtime.Input.mousePosition} m0={_runtime.Input.GetKey(KeyCode.Mouse0)} esc={_runtime.Input.GetKey(KeyCode.Escape)} ts={_runtime.Time.timeScale} scr={_runtime.Platform.screenWidth}x{_runtime.Platform.screenHeight} flow={GameManager.Instance.gameStateManager?.currentStateType} hit={EventSystem.current.Raycast(_runtime.Input.mousePosition).gameObject?.name}");
-        }
         if (_phase == Phase.Recording)
         {
             _runtime.Input.Capture(_afterSystems);
