@@ -95,7 +95,7 @@ public sealed class InputTrackReader
         var textLength = Byte();
         if (textLength > MaxTextBytes) return Fail(out error, "typed text too long");
         s.text = textLength == 0 ? "" : Encoding.UTF8.GetString(Take(textLength));
-        if (!Axes(s.deviceAxes) || !Axes(s.virtualAxes)) return Fail(out error, "an unknown channel");
+        if (!Axes(s.deviceAxes) || !Axes(s.virtualAxes)) return Fail(out error, "an unknown channel or a value out of range");
         var buttons = Byte();
         if (buttons > MaxChannels) return Fail(out error, "too many buttons");
         s.buttons.Clear();

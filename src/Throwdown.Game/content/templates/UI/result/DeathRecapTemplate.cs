@@ -12,7 +12,7 @@ public static class DeathRecapTemplate
     public static DeathRecapView Build(Transform screen)
     {
         var card = UiKit.Panel("Recap", screen, UiKit.Center, new Vector2(UIBattleOverTemplate.PanelSize.X * 0.5f + 20f + CardSize.X * 0.5f, -24f),
-            CardSize, UiPalette.NavySoft, UiPalette.Radius);
+            CardSize, UiPalette.Navy, UiPalette.Radius);
         var t = card.transform;
         UiKit.Label("Title", t, UiKit.Top, new Vector2(0f, -34f), new Vector2(Inner, 36f), LanguageKeys.keyRecapTitle, UiPalette.SmallSize, UiPalette.Gold);
         UiKit.Label("Killer", t, UiKit.Top, new Vector2(0f, -82f), new Vector2(Inner, 52f), null, UiPalette.TitleSize - 10, UiPalette.TextLight);
