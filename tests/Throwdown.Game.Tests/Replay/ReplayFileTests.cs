@@ -88,7 +88,7 @@ public class ReplayFileTests : IDisposable
         var writer = new InputTrackWriter();
         var steady = Snap(1f, true);
         for (var i = 0; i < 1000; i++) writer.Frame(1f / 60f, steady, steady, 1280, 720);
-        Assert.InRange(writer.ToArray().Length, 5000, 5200);
+        Assert.InRange(writer.ToArray().Length, 6000, 6200);
     }
 
     public static TheoryData<string, string> BadFiles() => new()

@@ -50,21 +50,14 @@ public sealed class InputTrackReader
         {
             dt = Single();
             if (!(dt >= 0f && dt <= MaxDelta)) return Fail(out error, "a time step out of range");
-            var flags = Byte();
-            if ((flags & ~(InputTrackWriter.StartChanged | InputTrackWriter.SystemsChanged)) != 0) return Fail(out error, "unknown frame flags");
-            if ((flags & InputTrackWriter.StartChanged) != 0)
-            {
-                if (!Snapshot(atStart, out error)) return false;
-                _first = false;
-            }
-            else if (_first) return Fail(out error, "the first frame has no input");
-            if ((flags & InputTrackWriter.SystemsChanged) != 0)
-            {
-                var (w, h) = (_screenWidth, _screenHeight);
-                if (!Snapshot(afterSystems, out error)) return false;
-                (_screenWidth, _screenHeight) = (w, h);
-            }
-            else afterSystems.CopyFrom(atStart);
+            // Sections left out are as they were: the start's as at the end of the frame before, the later look's as at this start.
+            atStart.CopyFrom(afterSystems);
+            if (!Phase(atStart, _first, out error)) return false;
+            _first = false;
+            afterSystems.CopyFrom(atStart);
+            var (w, h) = (_screenWidth, _screenHeight);
+            if (!Phase(afterSystems, false, out error)) return false;
+            (_screenWidth, _screenHeight) = (w, h);
             return true;
         }
         catch (EndOfStreamException)
@@ -83,28 +76,42 @@ public sealed class InputTrackReader
         return false;
     }
 
-    private bool Snapshot(InputSnapshot s, out string error)
+    private bool Phase(InputSnapshot s, bool first, out string error)
     {
         error = "";
-        _screenWidth = UShort();
-        _screenHeight = UShort();
-        if (_screenWidth == 0 || _screenHeight == 0) return Fail(out error, "a screen size of 0");
-        s.mousePosition = new Vector2(Finite(), Finite());
-        s.mouseScrollDelta = new Vector2(Finite(), Finite());
-        if (!Keys(s.held) || !Keys(s.down) || !Keys(s.up)) return Fail(out error, "an unknown key");
-        var textLength = Byte();
-        if (textLength > MaxTextBytes) return Fail(out error, "typed text too long");
-        s.text = textLength == 0 ? "" : Encoding.UTF8.GetString(Take(textLength));
-        if (!Axes(s.deviceAxes) || !Axes(s.virtualAxes)) return Fail(out error, "an unknown channel or a value out of range");
-        var buttons = Byte();
-        if (buttons > MaxChannels) return Fail(out error, "too many buttons");
-        s.buttons.Clear();
-        for (var i = 0; i < buttons; i++)
+        var changed = Byte();
+        if (changed >= 1 << InputTrackWriter.Sections) return Fail(out error, "unknown frame flags");
+        if (first && changed != (1 << InputTrackWriter.Sections) - 1) return Fail(out error, "the first frame has no input");
+        bool Has(int section) => (changed & (1 << section)) != 0;
+        if (Has(InputTrackWriter.ScreenAndPointer))
         {
-            var name = UShort();
-            var heldByte = Byte();
-            if (name >= _names.Length || heldByte > 1) return Fail(out error, "an unknown button");
-            s.buttons.Add(new InputSnapshot.Button(_names[name], heldByte == 1, Int(), Int()));
+            _screenWidth = UShort();
+            _screenHeight = UShort();
+            if (_screenWidth == 0 || _screenHeight == 0) return Fail(out error, "a screen size of 0");
+            s.mousePosition = new Vector2(Finite(), Finite());
+            s.mouseScrollDelta = new Vector2(Finite(), Finite());
+        }
+        if (Has(InputTrackWriter.Keys) && (!Keys(s.held) || !Keys(s.down) || !Keys(s.up))) return Fail(out error, "an unknown key");
+        if (Has(InputTrackWriter.Typed))
+        {
+            var textLength = Byte();
+            if (textLength > MaxTextBytes) return Fail(out error, "typed text too long");
+            s.text = textLength == 0 ? "" : Encoding.UTF8.GetString(Take(textLength));
+        }
+        if (Has(InputTrackWriter.DeviceAxes) && !Axes(s.deviceAxes)) return Fail(out error, "an unknown channel or a value out of range");
+        if (Has(InputTrackWriter.VirtualAxes) && !Axes(s.virtualAxes)) return Fail(out error, "an unknown channel or a value out of range");
+        if (Has(InputTrackWriter.Buttons))
+        {
+            var buttons = Byte();
+            if (buttons > MaxChannels) return Fail(out error, "too many buttons");
+            s.buttons.Clear();
+            for (var i = 0; i < buttons; i++)
+            {
+                var name = UShort();
+                var heldByte = Byte();
+                if (name >= _names.Length || heldByte > 1) return Fail(out error, "an unknown button");
+                s.buttons.Add(new InputSnapshot.Button(_names[name], heldByte == 1, Int(), Int()));
+            }
         }
         return true;
     }

@@ -5,34 +5,39 @@ namespace Throwdown.Game;
 
 /// <summary>
 /// Writes a battle's input frame by frame: the time step, then the input as it stood when the frame started and
-/// again after the window's own input systems ran (before the UI and the behaviours), each written out only when it
-/// differs from the one before, so a steady stick and a held key cost a byte a frame. Channel names are numbered
-/// once. Nothing is allocated per frame once the buffers have grown to the battle's size.
+/// again after the window's own input systems ran (before the UI and the behaviours). The input is split into
+/// sections (screen and pointer, keys, typed text, device axes, virtual axes, buttons) and a section is written only
+/// when it differs from the one before, so a moving stick costs a few bytes a frame and a steady one none. Channel
+/// names are numbered once. Nothing is allocated per frame once the buffers have their size (room for a long battle
+/// is taken up front).
 /// </summary>
 public sealed class InputTrackWriter
 {
-    /// <summary>Room for a few minutes of frames up front, so a battle's buffer rarely grows.</summary>
-    private const int InitialCapacity = 256 * 1024;
+    /// <summary>Room for about a quarter of an hour of a stick that never rests, so a battle's buffer seldom grows.</summary>
+    private const int InitialCapacity = 1024 * 1024;
 
-    internal const byte StartChanged = 1;
-    internal const byte SystemsChanged = 2;
+    internal const int Sections = 6;
+    internal const int ScreenAndPointer = 0, Keys = 1, Typed = 2, DeviceAxes = 3, VirtualAxes = 4, Buttons = 5;
 
     private readonly MemoryStream _data = new(InitialCapacity);
     private readonly BinaryWriter _out;
-    private readonly MemoryStream _start = new(256);
-    private readonly MemoryStream _systems = new(256);
-    private readonly BinaryWriter _startOut;
-    private readonly BinaryWriter _systemsOut;
-    private byte[] _previous = new byte[256];
-    private int _previousLength = -1;
+    private readonly MemoryStream[] _section = new MemoryStream[Sections];
+    private readonly BinaryWriter[] _sectionOut = new BinaryWriter[Sections];
+    private readonly byte[][] _previous = new byte[Sections][];
+    private readonly int[] _previousLength = new int[Sections];
     private readonly Dictionary<string, int> _nameIndex = new(StringComparer.Ordinal);
     private readonly List<string> _names = new();
 
     public InputTrackWriter()
     {
         _out = new BinaryWriter(_data);
-        _startOut = new BinaryWriter(_start);
-        _systemsOut = new BinaryWriter(_systems);
+        for (var i = 0; i < Sections; i++)
+        {
+            _section[i] = new MemoryStream(256);
+            _sectionOut[i] = new BinaryWriter(_section[i]);
+            _previous[i] = new byte[256];
+            _previousLength[i] = -1;
+        }
     }
 
     public int Frames { get; private set; }
@@ -40,22 +45,10 @@ public sealed class InputTrackWriter
     /// <summary>One frame: its raw time step, and the input at its start and after the input systems, with the screen size.</summary>
     public void Frame(float dt, InputSnapshot atStart, InputSnapshot afterSystems, int screenWidth, int screenHeight)
     {
-        Encode(_startOut, _start, atStart, screenWidth, screenHeight);
-        Encode(_systemsOut, _systems, afterSystems, screenWidth, screenHeight);
-        var startBytes = new ReadOnlySpan<byte>(_start.GetBuffer(), 0, (int)_start.Length);
-        var systemBytes = new ReadOnlySpan<byte>(_systems.GetBuffer(), 0, (int)_systems.Length);
-        var startChanged = _previousLength < 0 || !startBytes.SequenceEqual(new ReadOnlySpan<byte>(_previous, 0, _previousLength));
-        var systemsChanged = !systemBytes.SequenceEqual(startBytes);
         _out.Write(dt);
-        _out.Write((byte)((startChanged ? StartChanged : 0) | (systemsChanged ? SystemsChanged : 0)));
-        if (startChanged)
-        {
-            _out.Write(startBytes);
-            if (_previous.Length < startBytes.Length) _previous = new byte[startBytes.Length * 2];
-            startBytes.CopyTo(_previous);
-            _previousLength = startBytes.Length;
-        }
-        if (systemsChanged) _out.Write(systemBytes);
+        // The start against the frame before, then the later look against this frame's start.
+        Phase(atStart, screenWidth, screenHeight);
+        Phase(afterSystems, screenWidth, screenHeight);
         Frames++;
     }
 
@@ -63,21 +56,45 @@ public sealed class InputTrackWriter
 
     public string[] Names() => _names.ToArray();
 
-    private void Encode(BinaryWriter w, MemoryStream stream, InputSnapshot s, int screenWidth, int screenHeight)
+    private void Phase(InputSnapshot s, int screenWidth, int screenHeight)
     {
-        stream.SetLength(0);
+        Encode(s, screenWidth, screenHeight);
+        byte changed = 0;
+        for (var i = 0; i < Sections; i++)
+            if (!Bytes(i).SequenceEqual(new ReadOnlySpan<byte>(_previous[i], 0, Math.Max(0, _previousLength[i]))) || _previousLength[i] < 0)
+                changed |= (byte)(1 << i);
+        _out.Write(changed);
+        for (var i = 0; i < Sections; i++)
+        {
+            if ((changed & (1 << i)) == 0) continue;
+            var bytes = Bytes(i);
+            _out.Write(bytes);
+            if (_previous[i].Length < bytes.Length) _previous[i] = new byte[bytes.Length * 2];
+            bytes.CopyTo(_previous[i]);
+            _previousLength[i] = bytes.Length;
+        }
+    }
+
+    private ReadOnlySpan<byte> Bytes(int section) => new(_section[section].GetBuffer(), 0, (int)_section[section].Length);
+
+    private void Encode(InputSnapshot s, int screenWidth, int screenHeight)
+    {
+        for (var i = 0; i < Sections; i++) _section[i].SetLength(0);
+        var w = _sectionOut[ScreenAndPointer];
         w.Write((ushort)Math.Clamp(screenWidth, 0, ushort.MaxValue));
         w.Write((ushort)Math.Clamp(screenHeight, 0, ushort.MaxValue));
         w.Write(s.mousePosition.X);
         w.Write(s.mousePosition.Y);
         w.Write(s.mouseScrollDelta.X);
         w.Write(s.mouseScrollDelta.Y);
-        Keys(w, s.held);
-        Keys(w, s.down);
-        Keys(w, s.up);
-        Text(w, s.text);
-        Axes(w, s.deviceAxes);
-        Axes(w, s.virtualAxes);
+        w = _sectionOut[Keys];
+        KeyList(w, s.held);
+        KeyList(w, s.down);
+        KeyList(w, s.up);
+        Text(_sectionOut[Typed], s.text);
+        Axes(_sectionOut[DeviceAxes], s.deviceAxes);
+        Axes(_sectionOut[VirtualAxes], s.virtualAxes);
+        w = _sectionOut[Buttons];
         var count = Math.Min(s.buttons.Count, InputTrackReader.MaxChannels);
         w.Write((byte)count);
         for (var i = 0; i < count; i++)
@@ -90,7 +107,7 @@ public sealed class InputTrackWriter
         }
     }
 
-    private static void Keys(BinaryWriter w, List<KeyCode> keys)
+    private static void KeyList(BinaryWriter w, List<KeyCode> keys)
     {
         var count = Math.Min(keys.Count, InputTrackReader.MaxKeys);
         w.Write((byte)count);
