@@ -70,7 +70,9 @@ internal sealed class WindowHost
         }
         finally
         {
-            // Progress kept in memory during a battle reaches the disk when the window closes mid-battle too.
+            // Progress kept in memory during a battle reaches the disk when the window closes mid-battle too, and so
+            // does the battle's recording so far (undecided).
+            BattleRecorder.Of(_runtime).Stop(ReplayOutcome.Time);
             _runtime.Prefs.Save();
             _services?.Dispose();
             CloseWindow();
