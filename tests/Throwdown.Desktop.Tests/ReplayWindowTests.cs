@@ -19,8 +19,13 @@ public class ReplayWindowTests
 
         var file = Assert.Single(ReplayArchive.List(ReplayArchive.FolderOf(data)));
         Assert.True(ReplayFile.TryRead(file, out var recording, out var error), error);
-        // The window's own time steps, not the headless runner's fixed one.
-        Assert.True(recording!.frames > 300, $"{recording.frames} frames");
+        // The window's own measured time steps, not the headless runner's fixed one.
+        var steps = new List<float>();
+        var reader = new InputTrackReader(recording!.input, recording.names);
+        var (atStart, afterSystems) = (new Throwdown.Engine.InputSnapshot(), new Throwdown.Engine.InputSnapshot());
+        while (reader.Next(atStart, afterSystems, out var dt, out _) && steps.Count < recording.frames) steps.Add(dt);
+        Assert.Equal(recording.frames, steps.Count);
+        Assert.Contains(steps, dt => dt != 1f / 60f);
         var replayed = SimReplay.Play(recording, out var problem);
         Assert.Null(problem);
         Assert.Equal(recording.outcome.Describe(), replayed!.Describe());
