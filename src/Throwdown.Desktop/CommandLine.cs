@@ -138,6 +138,7 @@ public sealed class CommandLine
     public const string Usage = """
         throwdown [options]            play the game in a window
         throwdown sim [options]        play whole battles without a window, several at once (sim --help)
+        throwdown replay FILE [options]  play a recorded battle back in the window (see the replays folder)
         options:
           --data-dir DIR       where the profile, logs and analytics are kept
           --server-url URL     the web service address (default http://127.0.0.1:5080, hosted by the game itself

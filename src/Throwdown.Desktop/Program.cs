@@ -18,6 +18,11 @@ if (options.Error != null)
     return 2;
 }
 
+// A recorded battle plays in a folder of its own, with the recorded preferences.
+var replayStatus = 0;
+using var replay = options.Verb == ReplayLaunch.Verb ? ReplayLaunch.Prepare(options, Console.Error, out replayStatus) : null;
+if (options.Verb == ReplayLaunch.Verb && replay == null) return replayStatus;
+
 var runtime = GameBootstrap.CreateRuntime(options);
 GameContent.Register(runtime);
 
@@ -52,6 +57,12 @@ if (QuickBattle.IsBattleScene(firstScene))
 {
     QuickBattle.Create(firstScene, options.Royale ? GameStateBattle.BattleMode_BattleRoyale : GameStateBattle.BattleMode_DeathMatch,
         options.Autopilot, options.AutopilotLeaveAfter ?? -1f);
+    firstScene = GameContent.LaunchScene;
+}
+
+if (replay != null)
+{
+    ReplayDriver.Create(replay.Recording).Say = line => Console.WriteLine(line);
     firstScene = GameContent.LaunchScene;
 }
 

@@ -88,7 +88,9 @@ internal sealed class WindowHost
         }
         finally
         {
-            // Progress kept in memory during a battle reaches the disk when the window closes mid-battle too.
+            // Progress kept in memory during a battle reaches the disk when the window closes mid-battle too, and so
+            // does the battle's recording so far (undecided).
+            BattleRecorder.Of(_runtime).Stop(ReplayOutcome.Time);
             _runtime.Prefs.Save();
             _services?.Dispose();
             CloseWindow();
@@ -108,9 +110,11 @@ internal sealed class WindowHost
             FeedFocus();
             _runtime.Platform.screenWidth = GetScreenWidth();
             _runtime.Platform.screenHeight = GetScreenHeight();
-            f.Input.Feed(_runtime.Input);
+            // A battle played back from its recording takes its input and time steps from there, not from the devices.
+            var recorder = BattleRecorder.Of(_runtime);
+            if (!recorder.Playing) f.Input.Feed(_runtime.Input);
             var scripted = _script?.Frame() ?? UiScript.Status.Running;
-            _runtime.Step(FixedStep ? 1f / 60f : GetFrameTime());
+            _runtime.Step(recorder.NextDelta() ?? (FixedStep ? 1f / 60f : GetFrameTime()));
             f.AfterStep();
             frame++;
 

@@ -230,6 +230,26 @@ public sealed class Runtime
         Input.EndFrame();
     }
 
+    /// <summary>The clocks as they stand, with the share of a fixed step not yet taken.</summary>
+    public RuntimeClock CaptureClock() => new()
+    {
+        deltaTime = Time.deltaTime, unscaledDeltaTime = Time.unscaledDeltaTime, time = Time.time, fixedTime = Time.fixedTime,
+        unscaledTime = Time.unscaledTime, frameCount = Time.frameCount, timeScale = Time.timeScale, fixedAccumulator = _fixedAccumulator,
+    };
+
+    /// <summary>Sets the clocks to those <see cref="CaptureClock"/> gave (in this world or another), so frames after it tick alike.</summary>
+    public void RestoreClock(in RuntimeClock clock)
+    {
+        Time.deltaTime = clock.deltaTime;
+        Time.unscaledDeltaTime = clock.unscaledDeltaTime;
+        Time.time = clock.time;
+        Time.fixedTime = clock.fixedTime;
+        Time.unscaledTime = clock.unscaledTime;
+        Time.frameCount = clock.frameCount;
+        Time.timeScale = clock.timeScale;
+        _fixedAccumulator = clock.fixedAccumulator;
+    }
+
     public void SetApplicationFocus(bool focused)
     {
         Platform.isFocused = focused;

@@ -74,7 +74,7 @@ public class ProgressionLoopTests
     public void Coins_won_in_a_battle_unlock_a_weapon_on_its_page_and_the_next_battle_is_fought_with_it()
     {
         var data = Directory.CreateTempSubdirectory("throwdown-loop").FullName;
-        var runtime = Runtime.CreateForTests(21, data);
+        var runtime = Runtime.CreateForTests(22, data);
         GameContent.Register(runtime);
         GameSettings.Current.ServerUrl = "http://127.0.0.1:9";
         using var login = StateFactory.Override(StateType.GAME_STATE_WEB_LOGIN, m => new SimLoginState(m));

@@ -9,7 +9,7 @@ namespace Throwdown.Engine;
 /// it: a key or button pressed and released again before the next frame (a quick tap or click) is held for that
 /// frame and released in the one after, so every press is seen once.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     // The frame count of the world this input belongs to: a button's press is seen in that world's frame.
     private readonly TimeState _time;
@@ -167,6 +167,8 @@ public sealed class InputState
             mousePosition = _scriptedPosition;
             SetKey(KeyCode.Mouse0, _scriptedHeld);
         }
+        Sampling?.Invoke();
+        InputTap?.OnInputReady();
     }
 
     internal void EndFrame()

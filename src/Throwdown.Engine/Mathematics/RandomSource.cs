@@ -15,6 +15,7 @@ public sealed class RandomSource
 
     public void Reseed(long seed)
     {
+        Draws = 0;
         if (seed is >= 0 and <= int.MaxValue)
         {
             _classic = new System.Random((int)seed);
@@ -30,6 +31,7 @@ public sealed class RandomSource
     /// <summary>Integer in [minInclusive, maxExclusive); gives min when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive)
     {
+        Draws++;
         if (maxExclusive <= minInclusive) return minInclusive;
         return _classic?.Next(minInclusive, maxExclusive) ?? _stream!.Next(minInclusive, maxExclusive);
     }
@@ -39,7 +41,12 @@ public sealed class RandomSource
 
     public float value => (float)NextDouble();
 
-    private double NextDouble() => _classic?.NextDouble() ?? _stream!.NextDouble();
+    /// <summary>Numbers drawn since the last seeding.</summary>
+    public long Draws { get; private set; }
+
+    private double NextDouble() { Draws++; return NextDoubleRaw(); }
+
+    private double NextDoubleRaw() => _classic?.NextDouble() ?? _stream!.NextDouble();
 }
 
 /// <summary>Static access to the current runtime's random source, with the usual engine names.</summary>

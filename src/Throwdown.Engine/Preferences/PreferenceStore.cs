@@ -156,6 +156,13 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
+    /// <summary>The whole store as the file holds it (deferred keys resolved), e.g. to start another world with the same settings.</summary>
+    public string ToJson()
+    {
+        ResolveAll();
+        return JsonMapper.ToJson(_data);
+    }
+
     /// <summary>Whether <paramref name="key"/> still waits for its owner's text.</summary>
     public bool IsDeferred(string key) => _deferred.ContainsKey(key);
 

@@ -55,6 +55,16 @@ public sealed class SceneRegistry
         return op;
     }
 
+    /// <summary>The progress of the background load under way, or null when none is; set to resume a load where another world had it.</summary>
+    public float? PendingLoadProgress
+    {
+        get => _pending?.progress;
+        set
+        {
+            if (_pending != null && value.HasValue) _pending.progress = Math.Clamp(value.Value, 0f, 0.9f);
+        }
+    }
+
     /// <summary>Called once per frame by the loop, after LateUpdate.</summary>
     internal void AdvanceBackgroundLoad()
     {

@@ -19,8 +19,6 @@ public class MapController : Behaviour
     public override void Start()
     {
         var battle = BattleInfoController.Instance;
-        // The day's battle starts from the day's seed, whatever the session drew before it.
-        if (battle.m_Daily != null) Runtime.Current.Random.Reseed(battle.m_Daily.Seed);
         var generator = MapItemGenerator.Instance;
         generator.Init(battle.m_BattleMode);
         generator.CreatePlayers(spawnPointsForAI, HpBarTemplate());

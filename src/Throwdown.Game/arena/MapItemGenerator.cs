@@ -72,6 +72,7 @@ public partial class MapItemGenerator
         m_PlayerList = new List<PlayerController>();
         m_EndGame = false;
         m_BattleMode = battleMode;
+        HitLog.Of(Runtime.Current).Clear();
         StartRefreshes();
         var bus = MessageEventManager.Instance;
         bus?.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);

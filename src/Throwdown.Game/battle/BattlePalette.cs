@@ -55,7 +55,7 @@ public static class BattlePalette
             if (fog != null) fog.color = colours.PoisonFog;
         }
         var body = Runtime.Current.PeekSingle<MapItemGenerator>()?.m_PlayerRecord?.player?.m_Instance;
-        var marker = body.IsAlive() ? body!.transform.Find(UserMarker.ChildName)?.gameObject.GetComponent<SpriteRenderer>() : null;
+        var marker = body.IsAlive() ? body!.transform.TryFind(UserMarker.ChildName)?.gameObject.GetComponent<SpriteRenderer>() : null;
         if (marker != null) marker.color = colours.User;
     }
 }

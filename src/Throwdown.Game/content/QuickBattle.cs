@@ -25,6 +25,8 @@ public sealed class QuickBattle : Behaviour
     private float _mainSince = -1f;
     private Autopilot? _pilot;
     private AutopilotUi? _hands;
+    private Runtime? _runtime;
+    private long _pilotSeed;
 
     /// <summary>The autopilot's hands on the screens, once it has started.</summary>
     public AutopilotUi? Hands => _hands;
@@ -38,6 +40,10 @@ public sealed class QuickBattle : Behaviour
         quick.mode = mode;
         quick.autopilot = autopilot;
         quick.leaveAfter = leaveAfter;
+        quick._pilotSeed = Rng.Range(0, int.MaxValue);
+        // The autopilot takes the stick as the frame's input is read, as a player's devices are, so a recording of its battle replays without it.
+        quick._runtime = Runtime.Current;
+        quick._runtime.Input.Sampling += quick.DrivePilot;
         return quick;
     }
 
@@ -65,14 +71,24 @@ public sealed class QuickBattle : Behaviour
             return;
         }
         if (!autopilot) return;
-        _pilot ??= new Autopilot();
         _hands ??= new AutopilotUi(leaveAfter);
-        if (flow.currentStateType == StateType.GAME_STATE_BATTLE) _pilot.Frame();
-        else _pilot.LetGo();
         if (_requested) _hands.Frame();
     }
 
-    public override void OnDestroy() => _hands?.LetGo();
+    private void DrivePilot()
+    {
+        var flow = GameManager.Instance.gameStateManager;
+        if (!autopilot || !_requested || flow == null) return;
+        _pilot ??= new Autopilot(_pilotSeed);
+        if (flow.currentStateType == StateType.GAME_STATE_BATTLE) _pilot.Frame();
+        else _pilot.LetGo();
+    }
+
+    public override void OnDestroy()
+    {
+        _hands?.LetGo();
+        if (_runtime != null) _runtime.Input.Sampling -= DrivePilot;
+    }
 
     /// <summary>
     /// With the debug log on, a line "hero x=X z=Z heading=H paused=P dead=D" now and then: where the user's hero

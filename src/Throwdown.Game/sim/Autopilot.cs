@@ -8,6 +8,8 @@ namespace Throwdown.Game;
 /// keeps inside the poison circle, fights the nearest opponent (turning to face it, throwing when lined up,
 /// circling while the weapon comes back, backing off when it is on its last health point), picks up items and
 /// roams when nobody is near. Call <see cref="Frame"/> before every step; it leaves the input alone outside battles.
+/// Its whims come from random numbers of its own, so the battle's own draws are the same with or without it (a
+/// recording of its battle replays without it).
 /// </summary>
 public sealed class Autopilot
 {
@@ -32,6 +34,7 @@ public sealed class Autopilot
     private const float HesitateMax = 1.8f;
 
     private readonly AutopilotSteering _steering = new();
+    private readonly RandomSource _random;
     private bool _driving;
     private Vector3 _roamGoal;
     private float _roamUntil = -1f;
@@ -43,6 +46,8 @@ public sealed class Autopilot
     private float _detourUntil = -1f;
     private float _lastShootTime = float.NegativeInfinity;
     private float _readyAt;
+
+    public Autopilot(long seed) => _random = new RandomSource(seed);
 
     /// <summary>True while the autopilot is steering a combatant.</summary>
     public bool Driving => _driving;
@@ -108,7 +113,7 @@ public sealed class Autopilot
         if (shoot != null && shoot.GetNextShootTime() != _lastShootTime)
         {
             _lastShootTime = shoot.GetNextShootTime();
-            _readyAt = _lastShootTime + Rng.Range(HesitateMin, HesitateMax);
+            _readyAt = _lastShootTime + _random.Range(HesitateMin, HesitateMax);
         }
         var ready = shoot != null && now > shoot.GetNextShootTime() && now > _readyAt;
         fire = ready && LinedUp(t, enemy, distance);
@@ -119,8 +124,8 @@ public sealed class Autopilot
         // Waiting for the weapon: circle the opponent, flipping the way round now and then, at a fighting distance.
         if (now >= _orbitFlipAt)
         {
-            _orbitSign = Rng.value < 0.5f ? -1f : 1f;
-            _orbitFlipAt = now + Rng.Range(1.5f, 3.5f);
+            _orbitSign = _random.value < 0.5f ? -1f : 1f;
+            _orbitFlipAt = now + _random.Range(1.5f, 3.5f);
         }
         var around = Sideways(toEnemy) * _orbitSign;
         var inOut = distance < KeepAway ? -1.5f : distance > ThrowRange - 2f ? 0.6f : 0f;
@@ -136,7 +141,7 @@ public sealed class Autopilot
         if (item.HasValue) return Flat(item.Value - position);
         if (now >= _roamUntil || Vector3.DistanceSquared(position, _roamGoal) < 1f)
         {
-            MapUtil.FindPointInNavMesh(position, RoamRange, out _roamGoal);
+            MapUtil.FindPointInNavMesh(position, RoamRange, out _roamGoal, _random);
             _roamUntil = now + RoamSeconds;
         }
         return Flat(_roamGoal - position);
@@ -166,7 +171,7 @@ public sealed class Autopilot
             var moved = new Vector2(position.X - _checkPosition.X, position.Z - _checkPosition.Z).LengthSquared();
             if (_checkAt > 0f && moved < StuckDistance * StuckDistance && wish.LengthSquared() > 0.01f)
             {
-                var angle = Rng.Range(0f, 360f);
+                var angle = _random.Range(0f, 360f);
                 _detour = MathUtil.RotateY(Vector3.UnitZ, angle);
                 _detourUntil = now + DetourSeconds;
                 _steering.FlipSide();

@@ -20,7 +20,7 @@ public static class SimBattle
     private const float FlowSeconds = 30f;
 
     /// <summary>An address where nothing listens: a battle never talks to a real web service.</summary>
-    private const string OfflineServer = "http://127.0.0.1:9";
+    internal const string OfflineServer = "http://127.0.0.1:9";
 
     /// <summary>A battle that keeps throwing is stopped after this many errors.</summary>
     private const int ErrorLimit = 200;
@@ -46,9 +46,13 @@ public static class SimBattle
             settings.DebugLog = false;
             GameContent.Register(runtime);
             login = StateFactory.Override(StateType.GAME_STATE_WEB_LOGIN, m => new SimLoginState(m));
+            var recorder = BattleRecorder.Of(runtime);
+            recorder.SaveFolder = options.RecordDir;
+            recorder.Bots = options.Bots ?? 0;
 
             runtime.Scenes.LoadScene(GameContent.LaunchScene);
             if (!StepUntil(runtime, log, () => FlowState == StateType.GAME_STATE_MAIN)) return Finish(result, log);
+            SettleMain(runtime, log);
 
             if (options.UserLevel is { } userLevel) UserDataManager.Instance.m_userInfo.level = userLevel;
             var battle = BattleInfoController.Instance;
@@ -88,18 +92,28 @@ public static class SimBattle
         }
     }
 
-    private static StateType FlowState => GameManager.Instance.gameStateManager?.currentStateType ?? StateType.NONE;
+    internal static StateType FlowState => GameManager.Instance.gameStateManager?.currentStateType ?? StateType.NONE;
 
-    private static bool StepUntil(Runtime runtime, SimLog log, Func<bool> done)
+    internal static bool StepUntil(Runtime runtime, SimLog log, Func<bool> done)
     {
         var limit = (int)(FlowSeconds / FrameDelta);
         for (var i = 0; i < limit && !done(); i++) Step(runtime, log);
         return done();
     }
 
-    private static void Step(Runtime runtime, SimLog log)
+    /// <summary>
+    /// The main screen finishes coming up (its Start may open the daily reward over it, which the loading step then
+    /// hides) before the arena is asked for, as before a player's press of Play, so no menu is left over the battle.
+    /// </summary>
+    internal static void SettleMain(Runtime runtime, SimLog log)
     {
-        try { runtime.Step(FrameDelta); }
+        var frames = (int)MathF.Ceiling(QuickBattle.MainSeconds / FrameDelta);
+        for (var i = 0; i < frames; i++) Step(runtime, log);
+    }
+
+    internal static void Step(Runtime runtime, SimLog log, float dt = FrameDelta)
+    {
+        try { runtime.Step(dt); }
         catch (Exception e) { log.Exception(e); }
     }
 
@@ -111,7 +125,8 @@ public static class SimBattle
         var tally = new SimTally();
         tally.Begin();
         result.combatants = tally.Combatants;
-        var autopilot = new Autopilot();
+        // On the day's battle the autopilot plays as every player would: from the day's seed, not the session's.
+        var autopilot = new Autopilot(options.Daily?.Seed ?? result.seed);
         var maxFrames = (int)MathF.Ceiling(options.Seconds / FrameDelta - 1e-3f);
         var warmupFrames = (int)MathF.Round(WarmupSeconds / FrameDelta);
         var frameTicks = new long[maxFrames];
@@ -140,6 +155,7 @@ public static class SimBattle
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var wallSeconds = clock.MillisecondsSince(wallStart) / 1000.0;
         autopilot.LetGo();
+        BattleRecorder.Of(runtime).Stop(ReplayOutcome.Time);
         tally.End();
         tally.CountItems();
 

@@ -23,6 +23,7 @@ public static class SimCommand
             error.WriteLine(SimOptions.Usage);
             return 2;
         }
+        if (options.ReplayFile != null) return SimReplay.Run(options.ReplayFile, options.Json, output, error);
         var status = 0;
         // Each battle is a world of its own on its own thread; the lines still come in seed order.
         OrderedJobs.Run(options.Battles, options.Jobs,

@@ -21,6 +21,9 @@ public sealed class SimOptions
           --json                     one JSON object per line
           --jobs N                   battles played at once, each on its own thread (default: the number of
                                      cores); the lines still come in seed order, and every seed plays as alone
+          --record DIR               save each battle's replay into DIR
+          --replay FILE              play the battle FILE recorded (every other option but --json is ignored)
+                                     and say whether it ended as it did: exit 0 when it did, 1 when not, 2 for a bad file
         """;
 
     public int Mode = GameStateBattle.BattleMode_DeathMatch;
@@ -54,6 +57,8 @@ public sealed class SimOptions
 
     /// <summary>Keeps the work only a picture needs (particles, layout, pinning), as a window would; for comparisons.</summary>
     internal bool DrawingWork;
+    public string? RecordDir;
+    public string? ReplayFile;
     public bool ShowHelp;
     public string? Error;
 
@@ -121,6 +126,12 @@ public sealed class SimOptions
                     else o.Error ??= "--daily needs a date as " + DailyChallenge.DateFormat;
                     break;
                 case "--json": o.Json = true; break;
+                case "--record":
+                    if (Next() is { } dir) o.RecordDir = dir;
+                    break;
+                case "--replay":
+                    if (Next() is { } file) o.ReplayFile = file;
+                    break;
                 case "-h":
                 case "--help": o.ShowHelp = true; break;
                 default: o.Error ??= "unknown sim option " + a; break;

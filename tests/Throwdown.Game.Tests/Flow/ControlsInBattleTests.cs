@@ -7,9 +7,9 @@ namespace Throwdown.Game.Tests.Flow;
 /// <summary>The stored controls and colours in a battle entered through the real start-up.</summary>
 public class ControlsInBattleTests
 {
-    private static async Task<FlowWorld> EnterBattle(int mode, Action? stored = null)
+    // The world is made by the test itself: a current runtime set inside an async helper is lost when it returns.
+    private static async Task EnterBattle(FlowWorld world, int mode, Action? stored = null)
     {
-        var world = FlowWorld.Offline();
         stored?.Invoke();
         world.StartAtLaunch();
         await world.StepUntil(StateType.GAME_STATE_MAIN);
@@ -17,7 +17,6 @@ public class ControlsInBattleTests
         BattleInfoController.Instance.m_BattleMode = mode;
         await world.StepUntil(StateType.GAME_STATE_BATTLE);
         world.StepSeconds(0.3f);
-        return world;
     }
 
     private static float Walked(FlowWorld world, KeyCode key)
@@ -43,7 +42,8 @@ public class ControlsInBattleTests
     [Fact]
     public async Task The_stored_keys_walk_and_pause_the_hero_and_the_keys_they_replaced_do_nothing()
     {
-        using var world = await EnterBattle(GameStateBattle.BattleMode_DeathMatch, RebindUpAndPause);
+        using var world = FlowWorld.Offline();
+        await EnterBattle(world, GameStateBattle.BattleMode_DeathMatch, RebindUpAndPause);
 
         Assert.True(Walked(world, KeyCode.I) > 1f);
         Assert.True(Walked(world, KeyCode.W) < 0.05f);
@@ -62,7 +62,8 @@ public class ControlsInBattleTests
     [Fact]
     public async Task The_colour_blind_setting_paints_the_circle_and_the_users_marker_and_switching_it_repaints_them_at_once()
     {
-        using var world = await EnterBattle(GameStateBattle.BattleMode_BattleRoyale, () => BattlePalette.SetColourBlind(true));
+        using var world = FlowWorld.Offline();
+        await EnterBattle(world, GameStateBattle.BattleMode_BattleRoyale, () => BattlePalette.SetColourBlind(true));
         var circle = BattleCircleController.instance!;
         var ring = circle.transform.Find(BattleCircleController.EdgeChildName)!.gameObject.GetComponent<LineRenderer>()!;
         var fog = circle.transform.Find(BattleCircleController.MaskChildName)!.gameObject.GetComponent<MeshRenderer>()!.sharedMaterial!;

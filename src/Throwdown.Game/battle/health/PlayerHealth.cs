@@ -79,6 +79,8 @@ public class PlayerHealth : Behaviour, DelayedCalls.ITarget
         if (m_CurrentHealth <= 0) return;
         var after = Math.Max(0, m_CurrentHealth - amount);
         m_CurrentHealth = after;
+        // The user's hits are kept for the recap on the battle-over screen.
+        if (m_Controller is { isAI: false }) HitLog.Of(Runtime.Current).Note(killerId ?? "", amount, weaponId, transform.position, Time.time);
         // The "before" value is the amount plus what is left, so an overkill reports the amount, not the old health.
         RaiseHp(amount + after, after, HpController.UpdateHP_HURT);
         if (!string.IsNullOrEmpty(killerId) && killerId == MapItemGenerator.Instance.m_UserMapId)

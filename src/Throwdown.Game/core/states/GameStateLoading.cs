@@ -39,6 +39,7 @@ public class GameStateLoading : StateBase
         sceneName = objs.Count > 1 && objs[1] is string name ? name : "";
         _completed = false;
         uiLoading = UIManager.GetUI(UIManager.strUILoading)?.GetComponent<UILoading>();
+        if (loadType == LOADING_TYPE_BATTLE) BattleRecorder.Of(Runtime.Current).Arm(sceneName);
         SceneLoadManager.LoadSceneAsync(sceneName, OnSceneLoadStart, OnSceneLoadEnd);
         PoolManager.Instance.Init();
         RewardedVideoListener.Instance?.RequestVideo();

@@ -109,6 +109,19 @@ public static class LanguageKeys
     public const string keyPlayAgain = "keyPlayAgain";
     public const string keyUserLevel = "keyUserLevel";
 
+    // Death recap on the battle-over screen
+    public const string keyRecapTitle = "keyRecapTitle";
+    public const string keyRecapPoison = "keyRecapPoison";
+    public const string keyRecapLeft = "keyRecapLeft";
+    /// <summary>"with {0}": the weapon's name.</summary>
+    public const string keyRecapWeapon = "keyRecapWeapon";
+    /// <summary>"from {0} m away": metres, one decimal.</summary>
+    public const string keyRecapDistance = "keyRecapDistance";
+    public const string keyRecapLastSeconds = "keyRecapLastSeconds";
+    public const string keyRecapNobody = "keyRecapNobody";
+    /// <summary>"{0}: {1}": an opponent's name and the damage it dealt.</summary>
+    public const string keyRecapDamage = "keyRecapDamage";
+
     // Leaderboard
     public const string keyLeaderboard = "keyLeaderboard";
     public const string keyRankTotalKills = "keyRankTotalKills";

@@ -74,6 +74,7 @@ public partial class UIBattleOver
             SlideRowsIn(0);
         }
 
+        recap?.ShowForUser();
         if (txtLevel != null) txtLevel.text = Decimal(battle.m_BattleLevel);
         if (txtDefeat != null) txtDefeat.text = Decimal(battle.m_killNum);
         if (txtPickCoin != null) txtPickCoin.text = Decimal(battle.seekReward);

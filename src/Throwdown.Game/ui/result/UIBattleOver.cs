@@ -20,6 +20,9 @@ public partial class UIBattleOver : GUIControl
 
     public GameObject? EffWinGo;
     public Sprite[] rankSprites = Array.Empty<Sprite>();
+
+    /// <summary>The card that tells what finished the user (set on the template).</summary>
+    public DeathRecapView? recap;
     public Sprite[] TitleBgShow = Array.Empty<Sprite>();
 
     public CanvasGroup? bgGroup;

@@ -55,6 +55,7 @@ public static class UIBattleOverTemplate
         UiKit.TextButton("BtnMain", b, UiKit.Bottom, new Vector2(-150f, 28f), new Vector2(270f, 86f), LanguageKeys.keyBackMain, UiPalette.Blue, UiPalette.BlueDeep);
         UiKit.TextButton("BtnAgain", b, UiKit.Bottom, new Vector2(150f, 28f), new Vector2(270f, 86f), LanguageKeys.keyPlayAgain, UiPalette.Orange, UiPalette.OrangeDeep);
 
+        over.recap = DeathRecapTemplate.Build(t);
         over.rankSprites = Sprites(HudArt.MedalGold, HudArt.MedalSilver, HudArt.MedalBronze);
         over.TitleBgShow = Sprites(HudArt.RibbonWin, HudArt.RibbonLose);
         return screen;
