@@ -16,7 +16,8 @@ public class ColourBlindBattleTests
     public void The_circle_and_the_users_marker_take_the_colour_blind_safe_colours()
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
-        var data = ControlsWindowTests.DataFolder(new Dictionary<string, int> { ["COLOUR_BLIND"] = 1 });
+        // Gentle opponents, so the user (the marker) is still in the field when the circle has come in.
+        var data = ControlsWindowTests.DataFolder(new Dictionary<string, int> { ["COLOUR_BLIND"] = 1, [Throwdown.Game.BattleDifficulty.PrefsKey] = Throwdown.Game.BattleDifficulty.EasyId });
         var shot = Path.Combine(GameProcess.ArtifactsDir, Shot);
         File.Delete(shot);
         var script = Path.Combine(data, "script.txt");

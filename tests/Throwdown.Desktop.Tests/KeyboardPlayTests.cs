@@ -37,7 +37,18 @@ public class KeyboardPlayTests
     private static Hero Settled(string log)
     {
         Thread.Sleep(400);
+        // A starved game writes late: the latest line must come from a frame after the input, so wait for two fresh ones.
+        var seen = HeroLines(log);
+        var waited = Stopwatch.StartNew();
+        while (HeroLines(log) < seen + 2 && waited.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(50);
         return LastHero(log) ?? throw new InvalidOperationException("no hero line in the debug log");
+    }
+
+    private static int HeroLines(string log)
+    {
+        if (!File.Exists(log)) return 0;
+        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return s_heroLine.Matches(new StreamReader(stream).ReadToEnd()).Count;
     }
 
     [SkippableFact]
