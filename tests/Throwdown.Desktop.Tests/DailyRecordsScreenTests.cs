@@ -36,20 +36,6 @@ public class DailyRecordsScreenTests
         return data;
     }
 
-    private static string Shot(string name)
-    {
-        var path = Path.Combine(GameProcess.ArtifactsDir, name);
-        File.Delete(path);
-        return path;
-    }
-
-    private static PngImage Picture(string path)
-    {
-        var png = PngImage.Read(path);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-        return png;
-    }
-
     private static bool Orange(byte r, byte g, byte b) => r > 230 && g is > 110 and < 170 && b < 80;
     private static bool Navy(byte r, byte g, byte b) => r < 50 && g is > 35 and < 75 && b is > 70 and < 110;
     private static bool Purple(byte r, byte g, byte b) => r is > 120 and < 165 && g is > 70 and < 115 && b > 220;
@@ -62,9 +48,9 @@ public class DailyRecordsScreenTests
     public void The_records_page_the_difficulty_row_and_the_days_battle_show_what_is_kept()
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
-        var records = Shot("records.png");
-        var mode = Shot("mode-difficulty.png");
-        var daily = Shot("daily-challenge.png");
+        var records = GameProcess.FreshShot("records.png");
+        var mode = GameProcess.FreshShot("mode-difficulty.png");
+        var daily = GameProcess.FreshShot("daily-challenge.png");
         var data = DataFolder();
         var script = Path.Combine(data, "script.txt");
         File.WriteAllLines(script, new[]
@@ -83,19 +69,19 @@ public class DailyRecordsScreenTests
         Assert.Equal(2, (int)prefs["ints"]!["DIFFICULTY"]!);
         Assert.Contains("\"mostKills\":8", (string)prefs["strings"]!["PERSONAL_BESTS"]!);
 
-        var page = Picture(records);
+        var page = PngImage.ReadWindow(records);
         Assert.True(page.Share(75, 146, 880, 184, Navy) > 0.5, "the table's header");
         Assert.True(page.Share(75, 200, 880, 380, RowTint) > 0.4, "three rows of bests");
         Assert.True(page.Share(75, 395, 880, 640, RowTint) < 0.05, "no fourth row");
         Assert.True(page.Share(918, 390, 1205, 650, Lavender) > 0.8, "the daily column with room below its two days");
 
-        var choose = Picture(mode);
+        var choose = PngImage.ReadWindow(mode);
         Assert.True(choose.Share(830, 562, 1005, 610, Orange) > 0.6, "Hard lit");
         Assert.True(choose.Share(400, 562, 795, 610, Orange) < 0.02, "Easy and Normal dim");
         Assert.True(choose.Share(860, 195, 1200, 420, Purple) > 0.35, "the daily card");
         Assert.True(choose.Share(870, 434, 1190, 458, Gold) > 0.04, "today's best on the daily card");
 
-        var battle = Picture(daily);
+        var battle = PngImage.ReadWindow(daily);
         Assert.True(battle.Share(30, 78, 390, 108, PurpleDeep) > 0.4, "the daily tag under the level bar");
         Assert.True(battle.Share(1190, 30, 1245, 80, Navy) > 0.5, "the battle's pause button");
         Assert.True(battle.Share(860, 195, 1200, 420, Purple) < 0.05, "the menu is gone");

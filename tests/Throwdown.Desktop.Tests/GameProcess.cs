@@ -26,6 +26,14 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>Where a window test saves the picture <paramref name="name"/>; an older one is removed first, so a stale picture never passes.</summary>
+    public static string FreshShot(string name)
+    {
+        var path = Path.Combine(ArtifactsDir, name);
+        File.Delete(path);
+        return path;
+    }
+
     /// <summary>
     /// How long a run may take before it counts as hung: generous, since window runs share the cores with each
     /// other and with whatever else the machine does; it catches a game that never ends, not a slow one.

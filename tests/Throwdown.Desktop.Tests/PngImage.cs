@@ -44,6 +44,14 @@ internal sealed class PngImage
         return set.Count;
     }
 
+    /// <summary>A picture of the whole default window (1280x720).</summary>
+    public static PngImage ReadWindow(string path)
+    {
+        var png = Read(path);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        return png;
+    }
+
     public static PngImage Read(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -49,20 +49,6 @@ public class RewardScreenTests
 
     private static JsonNode Stored(JsonNode prefs, string key) => JsonNode.Parse((string)prefs["strings"]![key]!)!;
 
-    private static string Shot(string name)
-    {
-        var path = Path.Combine(GameProcess.ArtifactsDir, name);
-        File.Delete(path);
-        return path;
-    }
-
-    private static PngImage Picture(string path)
-    {
-        var png = PngImage.Read(path);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-        return png;
-    }
-
     private static bool Wood(byte r, byte g, byte b) => r > 150 && g is > 70 and < 150 && b < 90;
     private static bool Gold(byte r, byte g, byte b) => r > 230 && g > 170 && b < 90;
     private static bool Orange(byte r, byte g, byte b) => r > 230 && g is > 100 and < 170 && b < 80;
@@ -77,8 +63,8 @@ public class RewardScreenTests
     public void A_finished_task_is_collected_and_a_ready_chest_opened_on_the_task_screen()
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
-        var tasksShot = Shot("screen-tasks.png");
-        var chestShot = Shot("screen-chest-open.png");
+        var tasksShot = GameProcess.FreshShot("screen-tasks.png");
+        var chestShot = GameProcess.FreshShot("screen-chest-open.png");
         var prefs = Play(DataFolder(rewardTaken: true), ClosedPort(),
             "until UIMain/BtnTask", "wait 0.5", "click UIMain/BtnTask", "wait 1", "shot " + tasksShot,
             "click TaskPanel/TaskBg/Grid/0/BtnGetReward", "click TaskPanel/TaskReward/bg/BtnGet",
@@ -91,12 +77,12 @@ public class RewardScreenTests
         Assert.Equal(new[] { true, false, true, false, false }, stored["treasureList"]!.AsArray().Select(c => (bool)c!["ifGet"]!));
         Assert.Equal(SeededCoins + 100 + 200, (int)Stored(prefs, "USERINFO")["coinNum"]!);
 
-        var tasks = Picture(tasksShot);
+        var tasks = PngImage.ReadWindow(tasksShot);
         Assert.True(tasks.Share(430, 145, 515, 225, Wood) > 0.2, "chest one drawn");
         Assert.True(tasks.Share(1120, 145, 1205, 225, Gold) > 0.08, "chest five drawn");
         Assert.True(tasks.Share(70, 300, 630, 380, White) > 0.4, "task rows drawn");
         Assert.True(tasks.Share(505, 310, 620, 365, Orange) > 0.5, "the finished task's claim button");
-        var open = Picture(chestShot);
+        var open = PngImage.ReadWindow(chestShot);
         Assert.True(open.Share(540, 450, 740, 560, Steel) > 0.3, "the large chest, open");
     }
 
@@ -104,8 +90,8 @@ public class RewardScreenTests
     public void Todays_daily_reward_is_collected_and_the_hero_it_pays_is_presented()
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
-        var dailyShot = Shot("screen-daily-reward.png");
-        var heroShot = Shot("screen-reward-hero.png");
+        var dailyShot = GameProcess.FreshShot("screen-daily-reward.png");
+        var heroShot = GameProcess.FreshShot("screen-reward-hero.png");
         var prefs = Play(DataFolder(rewardTaken: false, day: 7), ClosedPort(),
             "until UIDailyRewardPanel/bg/BtnCollect", "wait 0.6", "shot " + dailyShot,
             "click UIDailyRewardPanel/bg/BtnCollect", "wait 0.8", "shot " + heroShot, "click UIRewardPanel/bg/BtnClose", "wait 0.3");
@@ -114,11 +100,11 @@ public class RewardScreenTests
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d$", (string)prefs["strings"]!["LAST_LOGIN_TIME"]!);
         Assert.Equal(2, Stored(prefs, "USERINFO")["characterList"]!.AsArray().Count);
 
-        var daily = Picture(dailyShot);
+        var daily = PngImage.ReadWindow(dailyShot);
         Assert.True(daily.Share(545, 210, 735, 490, Orange) > 0.15, "day 8 highlighted");
         Assert.True(daily.Share(175, 220, 345, 480, Green) > 0.05, "day 6 marked received");
         Assert.True(daily.Share(755, 220, 905, 480, Orange) < 0.05, "day 9 not highlighted");
-        Assert.True(Picture(heroShot).Share(527, 207, 752, 430, Blue) > 0.1, "the hero in its frame");
+        Assert.True(PngImage.ReadWindow(heroShot).Share(527, 207, 752, 430, Blue) > 0.1, "the hero in its frame");
     }
 
     private static string Board(int rankType, int timeType, string pictureUrl)
@@ -146,7 +132,7 @@ public class RewardScreenTests
             var query = System.Web.HttpUtility.ParseQueryString(request.Path[(request.Path.IndexOf('?') + 1)..]);
             return LocalHttpServer.Reply(response, 200, Board(int.Parse(query["rankType"]!), int.Parse(query["timeType"]!), server.BaseUrl + "/none.png"));
         };
-        var rankShot = Shot("screen-rank.png");
+        var rankShot = GameProcess.FreshShot("screen-rank.png");
         Play(DataFolder(rewardTaken: true), server.BaseUrl,
             "until UIMain/BtnRank", "wait 0.5", "click UIMain/BtnRank", "wait 1", "click UIRankPanel/TopGroup/Week", "wait 1.2", "shot " + rankShot);
 
@@ -154,7 +140,7 @@ public class RewardScreenTests
         Assert.Equal(2, boards.Count);
         Assert.Contains("rankType=1&timeType=1", boards[0]);
         Assert.Contains("rankType=1&timeType=2", boards[1]);
-        var rank = Picture(rankShot);
+        var rank = PngImage.ReadWindow(rankShot);
         Assert.True(rank.Share(310, 580, 1215, 660, Gold) > 0.5, "the own row");
         Assert.True(rank.Share(434, 225, 500, 560, Blue) > 0.3, "the rows' pictures");
         Assert.True(rank.Share(522, 140, 722, 204, Purple) > 0.5, "the week toggle on");
@@ -164,10 +150,10 @@ public class RewardScreenTests
     public void Without_a_service_the_leaderboard_shows_its_no_network_view()
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
-        var offlineShot = Shot("screen-rank-offline.png");
+        var offlineShot = GameProcess.FreshShot("screen-rank-offline.png");
         Play(DataFolder(rewardTaken: true), ClosedPort(), "until UIMain/BtnRank", "wait 0.5", "click UIMain/BtnRank", "until UIRankPanel/TaskBg/NoneWifi", "wait 0.6", "shot " + offlineShot);
 
-        var offline = Picture(offlineShot);
+        var offline = PngImage.ReadWindow(offlineShot);
         Assert.True(offline.Share(700, 230, 830, 350, Red) > 0.2, "the no-network mark");
         Assert.True(offline.Share(310, 580, 1215, 660, Gold) < 0.02, "no own row");
         Assert.True(offline.Share(434, 225, 500, 560, Blue) < 0.02, "no rows");
@@ -177,14 +163,14 @@ public class RewardScreenTests
     public void The_bonus_round_played_to_the_end_pays_the_offered_coins()
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
-        var videoShot = Shot("screen-bonus-video.png");
+        var videoShot = GameProcess.FreshShot("screen-bonus-video.png");
         var prefs = Play(DataFolder(rewardTaken: true), ClosedPort(),
             "until UIMain/VideoParent/BtnWatchVideo", "wait 0.3", "click UIMain/VideoParent/BtnWatchVideo", "wait 2", "shot " + videoShot, "wait 4", "until UIMain/VideoParent/BtnWatchVideo");
 
         var earned = (int)Stored(prefs, "USERINFO")["coinNum"]! - SeededCoins;
         Assert.InRange(earned, 400, 500);
         Assert.Equal(0, earned % 10);
-        var video = Picture(videoShot);
+        var video = PngImage.ReadWindow(videoShot);
         Assert.True(video.Share(410, 85, 870, 160, Purple) > 0.5, "the round's title");
         Assert.True(video.Share(262, 565, 400, 585, Gold) > 0.5, "the countdown bar");
     }
