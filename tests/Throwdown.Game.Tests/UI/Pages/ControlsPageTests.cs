@@ -22,21 +22,16 @@ public class ControlsPageTests
         p.W.Step(2);
     }
 
-    private static float Axis(Runtime runtime, string axis, KeyCode held)
-    {
-        runtime.Input.SetKey(held, true);
-        runtime.Step(UiWorld.Frame);
-        var value = runtime.Input.GetAxis(axis);
-        runtime.Input.SetKey(held, false);
-        runtime.Step(UiWorld.Frame);
-        return value;
-    }
+    private static float Axis(Runtime runtime, string axis, KeyCode held) => WhileHeld(runtime, held, () => runtime.Input.GetAxis(axis));
 
-    private static bool Action(Runtime runtime, string action, KeyCode held)
+    private static bool Action(Runtime runtime, string action, KeyCode held) => WhileHeld(runtime, held, () => runtime.Input.GetAction(action));
+
+    /// <summary>What <paramref name="read"/> says in the frame <paramref name="held"/> is down; the key is let go after.</summary>
+    private static T WhileHeld<T>(Runtime runtime, KeyCode held, Func<T> read)
     {
         runtime.Input.SetKey(held, true);
         runtime.Step(UiWorld.Frame);
-        var value = runtime.Input.GetAction(action);
+        var value = read();
         runtime.Input.SetKey(held, false);
         runtime.Step(UiWorld.Frame);
         return value;
