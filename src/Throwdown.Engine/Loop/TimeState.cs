@@ -23,8 +23,6 @@ public sealed class TimeState
         get => _timeScale;
         set => _timeScale = value < 0 ? 0 : value;
     }
-
-    internal float frameDeltaTime;
 }
 
 /// <summary>Static access to the current runtime's clocks, with the usual engine names.</summary>

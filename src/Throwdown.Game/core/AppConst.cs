@@ -9,14 +9,14 @@ public static partial class AppConst
     public static string Privacy => GameSettings.Current.PrivacyUrl;
     public static string BaseUrl => GameSettings.Current.ServerUrl;
 
-    public static string LoginUrl = "/game/v1/user/{0}/login?cp=rorure.zi.rurev.vorl";
-    public static string GetUserInfoUrl = "/game/v1/user/{0}";
-    public static string GetGameConfigUrl = "/game/v1/config?apiVersion=12.1.12&platform=1&cp=rorure.zi.rurev.vorl";
-    public static string CommitGameInfoUrl = "/game/v1/{0}/asset/report?cp=rorure.zi.rurev.vorl";
-    public static string CommitBattleUrl = "/game/v1/{0}/battle/report?cp=rorure.zi.rurev.vorl";
-    public static string GetRankInfo = "/game/v1/{0}/rank?rankType={1}&timeType={2}&cp=rorure.zi.rurev.vorl";
-    public static string GetTaskInfoUrl = "/game/v1/{0}/daily/task?lang=en&cp=rorure.zi.rurev.vorl";
-    public static string CommitTaskInfo = "/game/v1/{0}/daily/task/report?cp=rorure.zi.rurev.vorl";
+    public const string LoginUrl = "/game/v1/user/{0}/login?cp=rorure.zi.rurev.vorl";
+    public const string GetUserInfoUrl = "/game/v1/user/{0}";
+    public const string GetGameConfigUrl = "/game/v1/config?apiVersion=12.1.12&platform=1&cp=rorure.zi.rurev.vorl";
+    public const string CommitGameInfoUrl = "/game/v1/{0}/asset/report?cp=rorure.zi.rurev.vorl";
+    public const string CommitBattleUrl = "/game/v1/{0}/battle/report?cp=rorure.zi.rurev.vorl";
+    public const string GetRankInfo = "/game/v1/{0}/rank?rankType={1}&timeType={2}&cp=rorure.zi.rurev.vorl";
+    public const string GetTaskInfoUrl = "/game/v1/{0}/daily/task?lang=en&cp=rorure.zi.rurev.vorl";
+    public const string CommitTaskInfo = "/game/v1/{0}/daily/task/report?cp=rorure.zi.rurev.vorl";
 
     public static int TimeOut => GameSettings.Current.RequestTimeoutSeconds;
 
