@@ -10,7 +10,7 @@ namespace Throwdown.Bench.Battle;
 /// </summary>
 public static class DifficultyBenchmark
 {
-    private const string Usage = "difficulty [--battles N] [--seed S] [--levels 1,10,30] [--modes deathmatch,royale] [--difficulties easy,normal,hard] [--seconds T] [--royale-seconds T]";
+    private const string Usage = "difficulty [--battles N] [--seed S] [--levels 1,10,30] [--modes deathmatch,royale] [--difficulties easy,normal,hard] [--seconds T] [--royale-seconds T] [--jobs N]";
 
     public static int Run(string[] args)
     {
@@ -22,6 +22,7 @@ public static class DifficultyBenchmark
         var difficulties = new[] { "easy", "normal", "hard" };
         var seconds = "120";
         var royaleSeconds = "400";
+        var jobs = Math.Min(Environment.ProcessorCount, SimOptions.MaxJobs);
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = args[i + 1];
@@ -34,6 +35,7 @@ public static class DifficultyBenchmark
                 case "--difficulties": difficulties = value.Split(','); break;
                 case "--seconds": seconds = value; break;
                 case "--royale-seconds": royaleSeconds = value; break;
+                case "--jobs": jobs = Math.Clamp(int.Parse(value, c), 1, SimOptions.MaxJobs); break;
                 default:
                     Console.Error.WriteLine("usage: " + Usage);
                     return 2;
@@ -56,7 +58,8 @@ public static class DifficultyBenchmark
                 return 2;
             }
             var results = new List<SimResult>();
-            for (var i = 0; i < battles; i++) results.Add(SimBattle.Play(options, seed + i));
+            // Every seed plays as it does alone; only the timing figures, which this table leaves out, differ.
+            OrderedJobs.Run(battles, jobs, i => SimBattle.Play(options, seed + i, jobs > 1 && battles > 1), (_, r) => results.Add(r));
             errors += results.Sum(r => r.exceptions + r.setupErrors);
             var ranks = results.Select(r => r.userRank).Order().ToList();
             var median = ranks.Count % 2 == 1 ? ranks[ranks.Count / 2] : (ranks[ranks.Count / 2 - 1] + ranks[ranks.Count / 2]) / 2.0;

@@ -10,10 +10,11 @@ using Throwdown.Engine.BehaviourTrees;
 public class DifficultyTests
 {
     /// <summary>A battle royale test arena (no random head start) with the user and one opponent, at <paramref name="level"/>.</summary>
-    private static (ArenaFixture arena, PlayerController user, PlayerController ai) Battle(BattleDifficulty level)
+    private static (ArenaFixture arena, PlayerController user, PlayerController ai) Battle(BattleDifficulty level, int accountLevel = 1)
     {
         var arena = new ArenaFixture(battleMode: GameStateBattle.BattleMode_BattleRoyale);
         UserDataManager.Instance.LoadUserInfo();
+        UserDataManager.Instance.m_userInfo.level = accountLevel;
         NavMesh.Bake(new NavMeshBuildSettings { cellSize = 0.5f, agentRadius = 0.4f }.AddGroundRect(-30f, -30f, 30f, 30f));
         BattleInfoController.Instance.m_Difficulty = level;
         var user = arena.AddUser(new Vector3(-3f, 0f, 0f));
@@ -22,24 +23,27 @@ public class DifficultyTests
     }
 
     /// <summary>What the difficulty may touch of the opponent and must not touch of the user.</summary>
-    private static (float aiCd, int aiStartExp, int aiLevel, float userCd, float userAiCd, int userHealth, int userStartExp, int userLevel) Numbers(BattleDifficulty level)
+    private static (float aiCd, int aiStartExp, int aiLevel, float userCd, float userAiCd, int userHealth, int userStartExp, int userLevel) Numbers(BattleDifficulty level, int accountLevel)
     {
-        var (_, user, ai) = Battle(level);
+        var (_, user, ai) = Battle(level, accountLevel);
         return (ai.m_playerShoot!.GetAIFireCD(), ai.m_BattleInfo.m_AIExpInit, ai.m_BattleInfo.GetBattleLevel(),
             user.m_playerShoot!.GetFireCD(), user.m_playerShoot.GetAIFireCD(), user.m_playerHealth!.m_MaxHealth,
             user.m_BattleInfo.m_AIExpInit, user.m_BattleInfo.GetBattleLevel());
     }
 
+    // The sight at account level 1 (the table's 8) and 30 (the table's 14): Easy halves it, Hard keeps it to 10.
     [Theory]
-    [InlineData("easy")]
-    [InlineData("hard")]
-    public void A_level_changes_the_opponents_numbers_and_leaves_the_users_and_the_table_alone(string name)
+    [InlineData("easy", 1, 4f)]
+    [InlineData("hard", 1, 8f)]
+    [InlineData("easy", 30, 7f)]
+    [InlineData("hard", 30, 10f)]
+    public void A_level_changes_the_opponents_numbers_and_leaves_the_users_and_the_table_alone(string name, int accountLevel, float sight)
     {
         var level = BattleDifficulty.FromName(name)!;
-        var normal = Numbers(BattleDifficulty.Normal);
+        var normal = Numbers(BattleDifficulty.Normal, accountLevel);
         var table = ConfigManager.instance.GetAIAttackAbility(UserDataManager.Instance.m_userInfo.level)!;
         var before = (table.shootCD, table.accuracy, table.lookDistance);
-        var scaled = Numbers(level);
+        var scaled = Numbers(level, accountLevel);
 
         // The user's numbers are the same at every level.
         Assert.Equal((normal.userCd, normal.userAiCd, normal.userHealth, normal.userStartExp, normal.userLevel),
@@ -53,13 +57,14 @@ public class DifficultyTests
         Assert.NotEqual(normal.aiCd, scaled.aiCd);
         var ability = ConfigManager.instance.GetOpponentAbility(UserDataManager.Instance.m_userInfo.level, level)!;
         Assert.Equal(Math.Min(BattleDifficulty.MaxAccuracy, record.accuracy * level.AccuracyScale), ability.accuracy, 3);
-        Assert.Equal(record.lookDistance * level.LookDistanceScale, ability.lookDistance, 3);
+        Assert.Equal(sight, ability.lookDistance, 3);
         // Asked again it is the same record: the trees ask every frame and must not allocate.
         Assert.Same(ability, ConfigManager.instance.GetOpponentAbility(UserDataManager.Instance.m_userInfo.level, level));
 
         // An opponent armed from the pools by weapon pool name has no weapon record: the default spacing, scaled too.
         var pooled = new ArenaFixture(battleMode: GameStateBattle.BattleMode_BattleRoyale);
         UserDataManager.Instance.LoadUserInfo();
+        UserDataManager.Instance.m_userInfo.level = accountLevel;
         BattleInfoController.Instance.m_Difficulty = level;
         var armed = pooled.AddAI(new Vector3(5f, 0f, 5f));
         Assert.Null(armed.m_playerShoot!.m_WeaponInfo);
@@ -81,6 +86,31 @@ public class DifficultyTests
         var (_, _, _) = Battle(BattleDifficulty.Normal);
         var level = UserDataManager.Instance.m_userInfo.level;
         Assert.Same(ConfigManager.instance.GetAIAttackAbility(level), ConfigManager.instance.GetOpponentAbility(level, BattleDifficulty.Normal));
+    }
+
+    [Theory]
+    [InlineData("easy", false)]
+    [InlineData("normal", true)]
+    [InlineData("hard", true)]
+    public void Near_a_strong_user_only_easy_still_waits_out_its_spacing_once_the_weapon_is_back(string name, bool throws)
+    {
+        var (arena, user, ai) = Battle(BattleDifficulty.FromName(name)!);
+        var battle = BattleInfoController.Instance;
+        battle.m_BattleTime = 10;
+        battle.m_BattleLevel = BattleInfoController.AIHardModeForUserLevel;
+        ai.m_Instance!.transform.LookAt(user.m_Instance!.transform.position);
+        // The weapon came back a moment ago; the record's spacing (a quarter of a second at Hard) is still running.
+        var shoot = ai.m_playerShoot!;
+        shoot.nextShootTime = Time.time - 0.1f;
+        Assert.True(Time.time < shoot.GetAINextShootTime());
+        var tree = ai.m_Instance.AddComponent<BehaviorTree>();
+        tree.SetVariable(OpponentTrees.VarAttackTarget, new SharedTransform { Value = user.m_Instance.transform });
+        tree.SetVariable(OpponentTrees.VarEnemyNear, new SharedBool { Value = true });
+        tree.RootTask = new BTAttack();
+
+        arena.Frame();
+        Assert.Equal(throws, shoot.nextShootTime > Time.time);
+        Assert.Equal(throws ? TaskStatus.Success : TaskStatus.Failure, tree.ExecutionStatus);
     }
 
     [Theory]

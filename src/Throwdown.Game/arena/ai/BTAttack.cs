@@ -9,7 +9,7 @@ using Throwdown.Engine.BehaviourTrees;
 /// <summary>
 /// Closes in on the target and throws once it stands inside the aim cone, whose width the ability table's accuracy
 /// sets; nobody throws in the first seconds of a battle, and a throw waits for the cool-down and the table's spacing
-/// unless the user is strong and the target is near.
+/// unless the user is strong and the target is near (at a difficulty that keeps the spacing up close, it waits anyway).
 /// </summary>
 public class BTAttack : BTNavAction
 {
@@ -50,7 +50,7 @@ public class BTAttack : BTNavAction
         if (target == null || OwnerDead) return TaskStatus.Failure;
         var battle = BattleInfoController.Instance;
         if (shootAllowTime > battle.m_BattleTime) return TaskStatus.Failure;
-        if (!(battle.UseHardMode() && enemyNear.Value) && (_shoot == null || Time.time <= _shoot.GetAINextShootTime()))
+        if (!(battle.UseHardMode() && enemyNear.Value && !battle.m_Difficulty.KeepsSpacingUpClose) && (_shoot == null || Time.time <= _shoot.GetAINextShootTime()))
             return TaskStatus.Failure;
 
         shootAngle = (1f - shootAccurate) * shootMaxAngel;

@@ -5,7 +5,7 @@ namespace Throwdown.Game;
 /// <summary>
 /// How hard the opponents fight. A level only ever changes the opponents: how long they wait between throws, how
 /// well they aim before they throw, how far they see, how readily they run when hurt, and how much battle
-/// experience they start with. Normal is the game as it always was: every number is the table's own.
+/// experience they start with (their level). Normal is the game as it always was: every number is the table's own.
 /// </summary>
 public sealed class BattleDifficulty
 {
@@ -17,21 +17,37 @@ public sealed class BattleDifficulty
     public const int HardId = 2;
 
     /// <summary>
-    /// Five times the wait between throws, a narrow aim cone (an opponent turns until it is almost dead on before it
-    /// lets fly), half the sight, never runs when hurt, no head start.
+    /// Six times the extra spacing between throws (an opponent armed from the pools waits 3 + 18 s, not 3 + 3 s), kept even
+    /// when the user is strong and the target near; a narrow aim cone (an opponent turns until it is almost dead on
+    /// before it lets fly), half the sight, never runs when hurt, no head start.
     /// </summary>
+    /// <remarks>
+    /// Without the spacing up close, Easy was no easier than Normal from account level 10 on: the battles are decided
+    /// in the closing circle, at a few metres, after the user has reached the battle level that waives it.
+    /// </remarks>
     public static readonly BattleDifficulty Easy = new(EasyId, "easy", LanguageKeys.keyDifficultyEasy, LanguageKeys.keyDifficultyEasyDesc,
-        shootCdScale: 5f, accuracyScale: 1.6f, lookDistanceScale: 0.5f, fleeEnemies: int.MaxValue, headStartScale: 0f, headStartKills: 0);
+        shootCdScale: 6f, accuracyScale: 1.6f, lookDistanceScale: 0.5f, sightLimit: float.PositiveInfinity, keepsSpacingUpClose: true,
+        fleeEnemies: int.MaxValue, headStartScale: 0f, headStartKills: 0);
 
     public static readonly BattleDifficulty Normal = new(NormalId, "normal", LanguageKeys.keyDifficultyNormal, LanguageKeys.keyDifficultyNormalDesc,
-        shootCdScale: 1f, accuracyScale: 1f, lookDistanceScale: 1f, fleeEnemies: 2, headStartScale: 1f, headStartKills: 0);
+        shootCdScale: 1f, accuracyScale: 1f, lookDistanceScale: 1f, sightLimit: float.PositiveInfinity, keepsSpacingUpClose: false,
+        fleeEnemies: 2, headStartScale: 1f, headStartKills: 0);
 
     /// <summary>
-    /// A tenth of the wait between throws, a wider aim cone (it lets fly as soon as a target is roughly ahead),
-    /// never runs when hurt, and every life starts three kills' worth of battle experience ahead.
+    /// A tenth of the extra spacing between throws (3 + 0.3 s, not 3 + 3 s, for an opponent armed from the pools), a wide aim cone (it
+    /// lets fly as soon as a target is roughly ahead), sight kept to <see cref="HardSightLimit"/>, never runs when
+    /// hurt, and every life starts three kills' worth of battle experience ahead.
     /// </summary>
+    /// <remarks>
+    /// The sight limit is what makes Hard hard at high account levels: with the table's long sight (14 at level 30)
+    /// opponents pick fights with each other across the arena and the user finishes off the survivors.
+    /// </remarks>
     public static readonly BattleDifficulty Hard = new(HardId, "hard", LanguageKeys.keyDifficultyHard, LanguageKeys.keyDifficultyHardDesc,
-        shootCdScale: 0.1f, accuracyScale: 0.6f, lookDistanceScale: 1f, fleeEnemies: int.MaxValue, headStartScale: 1f, headStartKills: 3);
+        shootCdScale: 0.1f, accuracyScale: 0.3f, lookDistanceScale: 1f, sightLimit: HardSightLimit, keepsSpacingUpClose: false,
+        fleeEnemies: int.MaxValue, headStartScale: 1f, headStartKills: 3);
+
+    /// <summary>How far a Hard opponent looks at most, in metres (the table's sight runs from 8 to 16).</summary>
+    public const float HardSightLimit = 10f;
 
     public static readonly BattleDifficulty[] All = { Easy, Normal, Hard };
 
@@ -60,6 +76,15 @@ public sealed class BattleDifficulty
 
     public readonly float LookDistanceScale;
 
+    /// <summary>The longest sight an opponent has after <see cref="LookDistanceScale"/>; infinite for no limit.</summary>
+    public readonly float SightLimit;
+
+    /// <summary>
+    /// Whether the extra spacing between throws holds even when the user is strong and the target near (where the
+    /// trees otherwise let an opponent throw as soon as its weapon is back).
+    /// </summary>
+    public readonly bool KeepsSpacingUpClose;
+
     /// <summary>Combatants in sight that make a hurt opponent of a wary temper run.</summary>
     public readonly int FleeEnemies;
 
@@ -70,7 +95,7 @@ public sealed class BattleDifficulty
     public readonly int HeadStartKills;
 
     private BattleDifficulty(int id, string name, string labelKey, string descriptionKey, float shootCdScale, float accuracyScale,
-        float lookDistanceScale, int fleeEnemies, float headStartScale, int headStartKills)
+        float lookDistanceScale, float sightLimit, bool keepsSpacingUpClose, int fleeEnemies, float headStartScale, int headStartKills)
     {
         Id = id;
         Name = name;
@@ -79,6 +104,8 @@ public sealed class BattleDifficulty
         ShootCdScale = shootCdScale;
         AccuracyScale = accuracyScale;
         LookDistanceScale = lookDistanceScale;
+        SightLimit = sightLimit;
+        KeepsSpacingUpClose = keepsSpacingUpClose;
         FleeEnemies = fleeEnemies;
         HeadStartScale = headStartScale;
         HeadStartKills = headStartKills;
@@ -113,7 +140,7 @@ public sealed class BattleDifficulty
             playerLevelMax = table.playerLevelMax,
             shootCD = MathF.Max(0f, table.shootCD * ShootCdScale),
             accuracy = Math.Clamp(table.accuracy * AccuracyScale, 0f, MathF.Max(MaxAccuracy, table.accuracy)),
-            lookDistance = MathF.Max(1f, table.lookDistance * LookDistanceScale),
+            lookDistance = MathF.Max(1f, MathF.Min(SightLimit, table.lookDistance * LookDistanceScale)),
             maxWeaponQuality = table.maxWeaponQuality,
             maxHeroQuality = table.maxHeroQuality,
         };
