@@ -154,10 +154,11 @@ public class HeardSoundTests
     /// With the effect volume stored as 0, a battle royale (its countdown, throws and hits, pick-ups, kill notices
     /// and, once the circle has closed in, the poison hiss of those outside it) sounds nothing but its music: with the
     /// loop's own notes taken out (<see cref="BesideTheMusic"/>) the recording is silent between them. Gentle opponents
-    /// keep the user in the battle until the circle has come in.
+    /// keep the user in the battle until the circle has come in. And the music plays on without a moment's silence
+    /// on a busy machine too.
     /// </summary>
     [SkippableFact]
-    public void With_the_effects_off_a_battle_royale_sounds_nothing_between_the_music_notes()
+    public void With_the_effects_off_a_battle_royale_sounds_nothing_between_the_music_notes_and_its_music_never_stalls()
     {
         SkipWithoutSound();
         var shots = Directory.CreateTempSubdirectory("throwdown-sound-shots").FullName;
@@ -183,6 +184,10 @@ public class HeardSoundTests
         var heard = judged.Where(w => beside.Levels[w] >= Unheard)
             .Select(w => $"{w * BesideTheMusic.WindowSeconds - start:0.00} s ({beside.Levels[w]:0.0000})").ToList();
         Assert.True(heard.Count == 0, "something besides the music sounded at " + string.Join(", ", heard.Take(20)));
+        // The sound server keeps enough queued that a busy machine does not run it dry: no moment of silence in the music.
+        var stalls = Enumerable.Range(beside.At(start + 0.5), beside.At(end) - beside.At(start + 0.5)).Where(beside.Stalled.Contains)
+            .Select(w => $"{w * BesideTheMusic.WindowSeconds - start:0.00} s").ToList();
+        Assert.True(stalls.Count == 0, "the music stalled near " + string.Join(", ", stalls.Take(20)));
     }
 
     [SkippableFact]
