@@ -181,13 +181,14 @@ public class HeardSoundTests
             Assert.True(asked.GetValueOrDefault(effect) >= least, $"the battle asked for {effect} {asked.GetValueOrDefault(effect)} times, too few to listen for");
         Assert.True(beside.Found > 0.9, $"the battle music was found in only {beside.Found:P0} of the battle");
         Assert.True(judged.Count * BesideTheMusic.WindowSeconds > 60, $"only {judged.Count * BesideTheMusic.WindowSeconds:0.0} s to listen to");
-        var heard = judged.Where(w => beside.Levels[w] >= Unheard)
-            .Select(w => $"{w * BesideTheMusic.WindowSeconds - start:0.00} s ({beside.Levels[w]:0.0000})").ToList();
-        Assert.True(heard.Count == 0, "something besides the music sounded at " + string.Join(", ", heard.Take(20)));
-        // The sound server keeps enough queued that a busy machine does not run it dry: no moment of silence in the music.
+        // The sound server keeps enough queued that a busy machine does not run it dry: no moment of silence in the music. First,
+        // since after a stall the music lands a few samples off, which the measure cannot always take out exactly.
         var stalls = Enumerable.Range(beside.At(start + 0.5), beside.At(end) - beside.At(start + 0.5)).Where(beside.Stalled.Contains)
             .Select(w => $"{w * BesideTheMusic.WindowSeconds - start:0.00} s").ToList();
         Assert.True(stalls.Count == 0, "the music stalled near " + string.Join(", ", stalls.Take(20)));
+        var heard = judged.Where(w => beside.Levels[w] >= Unheard)
+            .Select(w => $"{w * BesideTheMusic.WindowSeconds - start:0.00} s ({beside.Levels[w]:0.0000})").ToList();
+        Assert.True(heard.Count == 0, "something besides the music sounded at " + string.Join(", ", heard.Take(20)));
     }
 
     [SkippableFact]
