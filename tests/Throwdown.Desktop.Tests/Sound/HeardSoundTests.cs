@@ -129,8 +129,8 @@ public class HeardSoundTests
         var start = run.When("sound: GameMsc");
         var end = run.When("stage: battle-over");
         // The loop never rests, so silence where it comes round is its seam played as a gap. The seams are placed
-        // on the recording by the loop itself, since a loaded machine stalls the stream some ten times a battle (a
-        // few ms of silence each) and shifts them; a stall can meet a seam by chance, a gap of the seam's own is at
+        // on the recording by the loop itself, since a stall of the stream (the sound server run dry by a mixing
+        // thread late on a starved machine, a few ms of silence) shifts them; a stall can meet a seam by chance, a gap of the seam's own is at
         // every seam, so more than half of them with a gap fails.
         var seams = new BesideTheMusic(run.Samples, BattleLoop().pcmFloat!, run.Rate, start + 0.5, end, start).Seams().ToList();
         Assert.True(seams.Count >= 2, $"only {seams.Count} seams of the loop were heard clearly");
