@@ -53,6 +53,7 @@ internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
     {
         // raylib reports a missing device at warning level; one line of our own says it plainly instead.
         SetTraceLogLevel(TraceLogLevel.Error);
+        SoundServerBuffer.AskForHeadroom();
         QuietStderr.Run(InitAudioDevice);
         SetTraceLogLevel(TraceLogLevel.Warning);
         var ready = IsAudioDeviceReady();

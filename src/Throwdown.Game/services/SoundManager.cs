@@ -63,6 +63,9 @@ public class SoundManager : Behaviour
     public static float AudioBackgroundVolumns => Instance._bgVolume;
     public static float AudioEffectVolumns => Instance._effectVolume;
 
+    /// <summary>The effect volume, for effects played on sources of their own; reads it without making the manager.</summary>
+    public static float EffectVolumeNow => Current?._effectVolume ?? StoredVolume(EffectVolumeKey);
+
     public override void Awake()
     {
         Current = this;

@@ -72,11 +72,10 @@ internal sealed class BesideTheMusic
     /// <summary>RMS of what is heard beside the music in each 20 ms window from recording second 0 on (0 outside the music).</summary>
     public double[] Levels { get; }
 
-    /// <summary>Windows where the music's place jumped (a stall of its stream): the music there cannot be taken out exactly.</summary>
     /// <summary>
     /// Windows within 60 ms of a stall of the music's stream: where the sink played silence for a moment (a few
     /// samples in a row at the noise floor, which the loop never has) or the loop's place jumped by as much. There the music cannot be
-    /// taken out exactly; a loaded machine stalls the stream some ten times in a battle, each time by 5-20 ms.
+    /// taken out exactly; a sound server run dry by a mixing thread late on a starved machine stalls it for 5-20 ms.
     /// </summary>
     public HashSet<int> Stalled { get; } = new();
 

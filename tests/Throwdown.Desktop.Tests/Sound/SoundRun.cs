@@ -29,10 +29,15 @@ internal sealed class SoundRun
     /// <paramref name="after"/> more seconds have passed (or <paramref name="limit"/>), then ends it.
     /// </summary>
     public static SoundRun Play(float musicVolume, float effectVolume, string untilLine, double after, TimeSpan limit, params string[] args)
+        => Play(new Dictionary<string, int>(), musicVolume, effectVolume, untilLine, after, limit, args);
+
+    /// <summary>As the other <see cref="Play(float, float, string, double, TimeSpan, string[])"/>, with <paramref name="ints"/> stored too (a difficulty chosen, say).</summary>
+    public static SoundRun Play(IReadOnlyDictionary<string, int> ints, float musicVolume, float effectVolume, string untilLine, double after, TimeSpan limit, params string[] args)
     {
         var data = Directory.CreateTempSubdirectory("throwdown-sound").FullName;
+        var stored = string.Join(",", ints.Select(p => $"\"{p.Key}\":{p.Value}"));
         File.WriteAllText(Path.Combine(data, "prefs.json"), string.Create(CultureInfo.InvariantCulture,
-            $"{{\"version\":1,\"ints\":{{}},\"floats\":{{\"AudioBackgroundVolumns\":{musicVolume},\"AudioEffectVolumns\":{effectVolume}}},\"strings\":{{}}}}"));
+            $"{{\"version\":1,\"ints\":{{{stored}}},\"floats\":{{\"AudioBackgroundVolumns\":{musicVolume},\"AudioEffectVolumns\":{effectVolume}}},\"strings\":{{}}}}"));
         using var sink = NullSink.Create();
         var recording = sink.Record();
         var lines = new List<(double, string)>();

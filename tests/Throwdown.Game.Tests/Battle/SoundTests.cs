@@ -1,3 +1,4 @@
+using System.Numerics;
 using Throwdown.Engine;
 using Throwdown.Tests.Shared.Audio;
 
@@ -132,6 +133,32 @@ public class SoundTests
         Assert.Equal(0.25f, SoundManager.BgAudioSource!.volume);
         SoundManager.PlayEffAudio(AppConst.Audio_BtnClick);
         Assert.Equal(0f, SoundManager.EffAudio!.volume);
+    }
+
+    /// <summary>
+    /// The poison hiss plays on a source of its body's own, not the effect source, and still follows the effect
+    /// volume: the one stored when it starts, and one set while it sounds.
+    /// </summary>
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(0f)]
+    public void The_poison_hiss_follows_the_effect_volume(float effects)
+    {
+        var arena = new ArenaFixture(battleMode: 1);
+        var health = arena.AddUser(Vector3.Zero).m_Instance!.GetComponent<PlayerHealth>()!;
+        var hiss = health.m_poison!.GetComponent<AudioSource>()!;
+        health.PlayPoison();
+        var full = hiss.volume;
+        Assert.True(hiss.isPlaying && full > 0.1f, $"the hiss plays at {full} with the effects at full volume");
+        health.StopPoison();
+
+        SoundManager.SetAudioEffectVolumns(effects);
+        health.PlayPoison();
+        Assert.True(hiss.isPlaying);
+        Assert.Equal(full * effects, hiss.volume, 4);
+        SoundManager.SetAudioEffectVolumns(1f);
+        health.PlayPoison();
+        Assert.Equal(full, hiss.volume, 4);
     }
 
     [Fact]

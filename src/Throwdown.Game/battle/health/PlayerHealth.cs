@@ -25,12 +25,16 @@ public class PlayerHealth : Behaviour, DelayedCalls.ITarget
 
     private Action<List<object?>>? _onSkillAddHealth;
     private PlayerController? _dyingController;
+    private AudioSource? _poisonHiss;
+    private float _poisonHissVolume;
 
     public override void Awake()
     {
         if (m_poison.IsAlive())
         {
             m_PosionParticles = m_poison.GetComponentInChildren<ParticleSystem>(true);
+            _poisonHiss = m_poison.GetComponentInChildren<AudioSource>(true);
+            _poisonHissVolume = _poisonHiss?.volume ?? 0f;
             m_poison.SetActive(false);
         }
         _onSkillAddHealth = OnSkillAddHealth;
@@ -154,7 +158,10 @@ public class PlayerHealth : Behaviour, DelayedCalls.ITarget
 
     public void PlayPoison()
     {
-        if (!m_poison.IsAlive() || m_poison.activeSelf) return;
+        if (!m_poison.IsAlive()) return;
+        // The hiss is an effect like the others: the effect volume scales it, so at 0 it is silent.
+        if (_poisonHiss != null) _poisonHiss.volume = _poisonHissVolume * SoundManager.EffectVolumeNow;
+        if (m_poison.activeSelf) return;
         m_poison.SetActive(true);
         m_PosionParticles?.Play();
     }
