@@ -261,24 +261,44 @@ public sealed class World
     private void RunFrameCall(ComponentList<Behaviour> list, FrameCall call)
     {
         list.CompactIfSparse();
+        var profiler = _runtime.Profiler;
         // Behaviours enabled during the pass get their first call next time.
         var count = list.SlotCount;
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
             if (b == null || !b._started) continue;
-            try
+            if (profiler == null)
             {
-                switch (call)
-                {
-                    case FrameCall.Fixed: b.FixedUpdate(); break;
-                    case FrameCall.Update: b.Update(); break;
-                    default: b.LateUpdate(); break;
-                }
+                Call(b, call);
+                continue;
             }
-            catch (Exception e) { Failed(b, e, call switch { FrameCall.Fixed => nameof(Behaviour.FixedUpdate), FrameCall.Update => nameof(Behaviour.Update), _ => nameof(Behaviour.LateUpdate) }); }
+            var start = profiler.Begin();
+            Call(b, call);
+            profiler.End(CallName(call), b, start);
         }
     }
+
+    private void Call(Behaviour b, FrameCall call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case FrameCall.Fixed: b.FixedUpdate(); break;
+                case FrameCall.Update: b.Update(); break;
+                default: b.LateUpdate(); break;
+            }
+        }
+        catch (Exception e) { Failed(b, e, CallName(call)); }
+    }
+
+    private static string CallName(FrameCall call) => call switch
+    {
+        FrameCall.Fixed => nameof(Behaviour.FixedUpdate),
+        FrameCall.Update => nameof(Behaviour.Update),
+        _ => nameof(Behaviour.LateUpdate),
+    };
 
     internal void BroadcastApplicationFocus(bool focus)
     {

@@ -120,22 +120,44 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
     public void FixedStep(float dt)
     {
         _stepIndex++;
+        var p = runtime.Profiler;
+        var t = p?.Begin() ?? 0;
         Integrate(dt);
+        Lap(p, "  physics integrate", ref t);
         BuildSnapshot();
+        Lap(p, "  physics snapshot", ref t);
         CollectAllPairs();
         ClassifyPairs();
+        Lap(p, "  physics pairs", ref t);
         Resolve();
+        Lap(p, "  physics resolve", ref t);
         FindContacts();
         ApplyOffsets();
         DiffContacts();
+        Lap(p, "  physics contacts", ref t);
         DeliverEvents();
+        Lap(p, "  physics events", ref t);
+    }
+
+    /// <summary>
+    /// Reports the stage that ended to the profiler, if one listens, and starts timing the next (indented: the
+    /// stages are part of the step's own time).
+    /// </summary>
+    private static void Lap(IFrameProfiler? p, string stage, ref long t)
+    {
+        if (p == null) return;
+        p.End(stage, null, t);
+        t = p.Begin();
     }
 
     /// <summary>The query snapshot is rebuilt once per frame, per step and after registrations change.</summary>
     internal void EnsureSnapshot()
     {
         if (_snapFrame == runtime.Time.frameCount && _snapStep == _stepIndex && _snapVersion == _version) return;
+        var p = runtime.Profiler;
+        var t = p?.Begin() ?? 0;
         BuildSnapshot();
+        p?.End(_snapVersion != _version ? "  query snapshot (changed)" : "  query snapshot (moved)", null, t);
     }
 
     private void BuildSnapshot()
