@@ -17,7 +17,7 @@ public sealed class AnimationSystem : IEngineSystem
     public void Update(float dt)
     {
         var unscaled = runtime.Time.unscaledDeltaTime;
-        Animators.Compact();
+        Animators.CompactIfSparse();
         for (var i = 0; i < Animators.SlotCount; i++)
         {
             var a = Animators[i];

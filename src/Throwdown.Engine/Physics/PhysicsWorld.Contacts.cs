@@ -164,9 +164,11 @@ public sealed partial class PhysicsWorld
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
         var comps = go._components;
+        var profiler = runtime.Profiler;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            var start = profiler?.Begin() ?? 0;
             try
             {
                 switch (kind)
@@ -186,6 +188,7 @@ public sealed partial class PhysicsWorld
             {
                 runtime.Guard.Report(ex, b, CallbackGuard.Describe(b, kind.ToString()));
             }
+            profiler?.End("  contact call", b, start);
         }
     }
 }

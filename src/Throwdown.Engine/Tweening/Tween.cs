@@ -262,8 +262,11 @@ public abstract partial class Tween
     internal void Invoke(Action? callback)
     {
         if (callback == null) return;
+        var profiler = _manager?.runtime.Profiler;
+        var start = profiler?.Begin() ?? 0;
         try { callback(); }
         // Keyed by the callback: a pooled tween is reused, its callbacks are not.
         catch (Exception e) { (_manager?.runtime ?? Runtime.Current).Guard.Report(e, callback, "Tween callback failed"); }
+        profiler?.End("  tween callback", callback.Target, start);
     }
 }

@@ -136,11 +136,16 @@ public static class SimBattle
 
         if (!sharesProcess) GC.Collect();
         var clock = runtime.Clock;
-        var profiler = runtime.Profiler = options.Profiler;
+        IFrameProfiler? profiler = null;
         var wallStart = clock.Timestamp;
         while (frames < maxFrames)
         {
-            if (frames == warmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            if (frames == warmupFrames)
+            {
+                // The profiler, like the allocation count, sees the battle once lists and pools have grown.
+                profiler = runtime.Profiler = options.Profiler;
+                allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            }
             var start = clock.Timestamp;
             var piloted = profiler?.Begin() ?? 0;
             autopilot.Frame();
