@@ -43,11 +43,14 @@ public sealed partial class PhysicsWorld
             var j = _pairB[k];
             var ba = _liveBody[i];
             var bb = _liveBody[j];
+            var da = ba?._stepOffset ?? Vector3.Zero;
+            var db = bb?._stepOffset ?? Vector3.Zero;
+            // Most candidates are turned away by their bounds; only the rest are copied and moved for the exact test.
+            if (!BoundsNear(_shapes[i], da, _shapes[j], db, touch)) continue;
             var sa = _shapes[i];
             var sb = _shapes[j];
-            if (ba != null) sa.Translate(ba._stepOffset);
-            if (bb != null) sb.Translate(bb._stepOffset);
-            if (!sa.BoundsOverlap(Expand(sb, touch))) continue;
+            if (ba != null) sa.Translate(da);
+            if (bb != null) sb.Translate(db);
             var sep = ShapeTests.Separation(sa, sb, Vector3.Zero, out var n);
             if (sep > touch) continue;
 
@@ -76,11 +79,17 @@ public sealed partial class PhysicsWorld
         Array.Sort(_curKeys, _cur, 0, _curCount);
     }
 
-    private static WorldShape Expand(WorldShape s, float by)
+    /// <summary>
+    /// Whether the bounds of <paramref name="a"/> moved by <paramref name="da"/> and of <paramref name="b"/> moved by
+    /// <paramref name="db"/> come within <paramref name="margin"/>, worked out as the moved shapes would give it.
+    /// </summary>
+    private static bool BoundsNear(in WorldShape a, Vector3 da, in WorldShape b, Vector3 db, float margin)
     {
-        s.Min -= new Vector3(by);
-        s.Max += new Vector3(by);
-        return s;
+        var aMin = a.Min + da;
+        var aMax = a.Max + da;
+        var bMin = b.Min + db - new Vector3(margin);
+        var bMax = b.Max + db + new Vector3(margin);
+        return aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
     }
 
     private static long Key(Collider a, Collider b) => ((long)a.GetInstanceID() << 32) | (uint)b.GetInstanceID();

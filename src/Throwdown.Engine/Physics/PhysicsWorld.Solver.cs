@@ -93,10 +93,14 @@ public sealed partial class PhysicsWorld
     {
         var ba = _liveBody[i];
         var bb = _liveBody[j];
+        var da = ba?._stepOffset ?? Vector3.Zero;
+        var db = bb?._stepOffset ?? Vector3.Zero;
+        // Shapes whose bounds stay apart cannot overlap: no copy, no exact test.
+        if (!BoundsNear(_shapes[i], da, _shapes[j], db, 0f)) return false;
         var sa = _shapes[i];
         var sb = _shapes[j];
-        if (ba != null) sa.Translate(ba._stepOffset);
-        if (bb != null) sb.Translate(bb._stepOffset);
+        if (ba != null) sa.Translate(da);
+        if (bb != null) sb.Translate(db);
         var rel = (bb?._stepMotion ?? Vector3.Zero) - (ba?._stepMotion ?? Vector3.Zero);
         var sep = ShapeTests.Separation(sa, sb, rel, out var n);
         if (sep >= 0) return false;

@@ -172,7 +172,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         for (var k = 0; k < _memberCount; k++)
         {
             var c = _members[k];
-            c.GetShape(out var shape);
+            // Worked out straight into the next free slot of this build's moving colliders; a collider that does not
+            // take that slot leaves it to be overwritten.
+            ref var shape = ref _activeShape[active];
+            c.GetShape(out shape);
             if (!shape.IsFinite)
             {
                 settledChanged |= c._settled;
@@ -201,7 +204,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
                 continue;
             }
             _activeCollider[active] = c;
-            _activeShape[active] = shape;
             _activeBody[active] = body;
             var inert = !c.isTrigger && (body == null || !body.IsDynamic);
             _grid.Add(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
