@@ -25,6 +25,8 @@ public class PaintedArtTests
     [InlineData(UiArt.Folder + UiArt.Coin)]
     [InlineData(HudArt.Folder + HudArt.Star)]
     [InlineData(UiArt.Folder + UiArt.Star)]
+    [InlineData(PageArt.Folder + PageArt.CardRare)]
+    [InlineData(PageArt.Folder + PageArt.Puff)]
     public void A_second_world_gets_the_same_picture_in_pixels_of_its_own(string path)
     {
         var first = Load(World(), path);
