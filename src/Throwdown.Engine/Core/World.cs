@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Throwdown.Engine;
 
@@ -258,6 +259,9 @@ public sealed class World
     internal void RunUpdate() => RunFrameCall(_updaters, FrameCall.Update);
     internal void RunLateUpdate() => RunFrameCall(_lateUpdaters, FrameCall.Late);
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunFrameCall(ComponentList<Behaviour> list, FrameCall call)
     {
         list.CompactIfSparse();

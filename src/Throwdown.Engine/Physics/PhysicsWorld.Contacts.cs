@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Throwdown.Engine;
 
@@ -33,6 +34,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Pairs touching after the last step.</summary>
     public int contactCount => _prevCount;
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindContacts()
     {
         _curCount = 0;
@@ -95,6 +99,7 @@ public sealed partial class PhysicsWorld
     private static long Key(Collider a, Collider b) => ((long)a.GetInstanceID() << 32) | (uint)b.GetInstanceID();
 
     /// <summary>Turns the difference between the last step's contacts and this step's into events, then swaps the lists.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DiffContacts()
     {
         _eventCount = 0;
@@ -143,6 +148,7 @@ public sealed partial class PhysicsWorld
     /// Calls the behaviours. The lists were settled first, so a callback may destroy, deactivate or create objects
     /// (or query the world) without disturbing this step; its changes take effect at the next step.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DeliverEvents()
     {
         // Exits first, so an object that leaves one trigger and enters another hears them in that order.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Throwdown.Engine;
 
@@ -160,6 +161,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         p?.End(_snapVersion != _version ? "  query snapshot (changed)" : "  query snapshot (moved)", null, t);
     }
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildSnapshot()
     {
         // Which colliders take part, and with which body, changes only with registrations, flags and the
@@ -235,6 +239,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         _snapVersion = _version;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectMembers()
     {
         var n = 0;
