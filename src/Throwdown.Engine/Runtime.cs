@@ -43,6 +43,9 @@ public sealed class Runtime
     /// </summary>
     public bool Headless { get; set; }
 
+    /// <summary>Times the phases of every frame when set (benchmarks only); null in play.</summary>
+    public IFrameProfiler? Profiler { get; set; }
+
     private readonly List<IEngineSystem> _systems = new();
     private readonly Dictionary<Type, object> _singletons = new();
     private float _fixedAccumulator;
@@ -199,8 +202,12 @@ public sealed class Runtime
         time.deltaTime = clamped * time.timeScale;
         time.time += time.deltaTime;
         Input.BeginFrame();
+        // Each phase is timed only when a profiler listens (a null check otherwise).
+        var p = Profiler;
 
+        var t = p?.Begin() ?? 0;
         World.RunStarts();
+        p?.End("Start", null, t);
         _fixedAccumulator += time.deltaTime;
         var fixedDt = time.fixedDeltaTime;
         while (_fixedAccumulator >= fixedDt - 1e-6f && fixedDt > 0)
@@ -211,23 +218,51 @@ public sealed class Runtime
             try
             {
                 World.RunFixedUpdate();
-                for (var i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fixedDt);
+                for (var i = 0; i < _systems.Count; i++)
+                {
+                    t = p?.Begin() ?? 0;
+                    _systems[i].FixedStep(fixedDt);
+                    p?.End("FixedStep", _systems[i], t);
+                }
             }
             finally { time.inFixedTimeStep = false; }
+            t = p?.Begin() ?? 0;
             Coroutines.AfterFixedStep();
+            p?.End("Coroutines", null, t);
         }
 
+        t = p?.Begin() ?? 0;
         World.RunStarts();
-        for (var i = 0; i < _systems.Count; i++) _systems[i].EarlyUpdate(time.deltaTime);
+        p?.End("Start", null, t);
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            t = p?.Begin() ?? 0;
+            _systems[i].EarlyUpdate(time.deltaTime);
+            p?.End("EarlyUpdate", _systems[i], t);
+        }
         World.RunUpdate();
+        t = p?.Begin() ?? 0;
         Coroutines.Tick();
-        for (var i = 0; i < _systems.Count; i++) _systems[i].Update(time.deltaTime);
+        p?.End("Coroutines", null, t);
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            t = p?.Begin() ?? 0;
+            _systems[i].Update(time.deltaTime);
+            p?.End("Update", _systems[i], t);
+        }
         World.RunLateUpdate();
-        for (var i = 0; i < _systems.Count; i++) _systems[i].LateUpdate(time.deltaTime);
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            t = p?.Begin() ?? 0;
+            _systems[i].LateUpdate(time.deltaTime);
+            p?.End("LateUpdate", _systems[i], t);
+        }
+        t = p?.Begin() ?? 0;
         Coroutines.AtEndOfFrame();
         Scenes.AdvanceBackgroundLoad();
         World.FlushDestroyQueue();
         Input.EndFrame();
+        p?.End("EndOfFrame", null, t);
     }
 
     /// <summary>The clocks as they stand, with the share of a fixed step not yet taken.</summary>

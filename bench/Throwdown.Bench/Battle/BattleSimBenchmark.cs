@@ -30,6 +30,8 @@ public static class BattleSimBenchmark
             }
             list.RemoveRange(at, 2);
         }
+        // "--phases" prints where each row's frames spent their time (the timing itself costs a little).
+        var phases = list.Remove("--phases");
         var modeGiven = list.Contains("--mode");
         if (!list.Contains("--seconds")) list.AddRange(new[] { "--seconds", "60" });
         if (!list.Contains("--battles")) list.AddRange(new[] { "--battles", "3" });
@@ -59,12 +61,15 @@ public static class BattleSimBenchmark
         foreach (var count in counts)
         {
             var run = With(options, mode, count == StandardCounts[0] && !options.Bots.HasValue ? null : count - 1, options.Seconds);
+            var profiler = phases ? new PhaseProfiler() : null;
+            run.Profiler = profiler;
             var results = new List<SimResult>();
             for (var i = 0; i < options.Battles; i++) results.Add(SimBattle.Play(run, unchecked(options.Seed + i)));
             var row = Row.Of(results);
             errors += row.Errors;
             Console.WriteLine(string.Format(c, "battle: {0,-10} {1,11} {2,8} {3,9:F0} {4,8:F0} {5,13:F3} {6,6:F3} {7,12:F1} {8,7}",
                 run.ModeName, row.Combatants, results.Count, row.BattleSeconds, row.Speed, row.P50, row.P99, row.BytesPerFrame, row.Errors));
+            profiler?.Print(Console.Out);
         }
         return errors > 0 ? 1 : 0;
     }

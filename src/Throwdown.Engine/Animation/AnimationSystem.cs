@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Throwdown.Engine;
 
 /// <summary>
@@ -14,10 +16,13 @@ public sealed class AnimationSystem : IEngineSystem
     /// <summary>Enabled animators on active objects.</summary>
     public ComponentList<Animator> Animators { get; } = new(static a => a._animatorSlot, static (a, i) => a._animatorSlot = i);
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(float dt)
     {
         var unscaled = runtime.Time.unscaledDeltaTime;
-        Animators.Compact();
+        Animators.CompactIfSparse();
         for (var i = 0; i < Animators.SlotCount; i++)
         {
             var a = Animators[i];

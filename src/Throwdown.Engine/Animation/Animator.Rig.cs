@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Throwdown.Engine;
 
@@ -105,6 +106,9 @@ public sealed partial class Animator
         _ => MovesScale,
     };
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyPose()
     {
         var n = _bound.Length;

@@ -54,6 +54,9 @@ public abstract class Task
     {
         var tree = _owner!;
         if (tree._halting) return TaskStatus.Running;
+        // Leaves are timed when a profiler listens (their parents' share is the rest of the tree's).
+        var profiler = this is ParentTask ? null : tree.runtime.Profiler;
+        var start = profiler?.Begin() ?? 0;
         if (!_running)
         {
             _running = true;
@@ -61,9 +64,14 @@ public abstract class Task
             Begin();
             OnStart();
             // A hook may stop the whole tree; unwind without starting anything else.
-            if (tree._halting) return TaskStatus.Running;
+            if (tree._halting)
+            {
+                profiler?.End("  tree task", this, start);
+                return TaskStatus.Running;
+            }
         }
         var status = Execute();
+        profiler?.End("  tree task", this, start);
         if (tree._halting || status == TaskStatus.Running) return TaskStatus.Running;
         // A task that answers Inactive has not done its job.
         if (status == TaskStatus.Inactive) status = TaskStatus.Failure;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Throwdown.Engine;
 
@@ -258,27 +259,50 @@ public sealed class World
     internal void RunUpdate() => RunFrameCall(_updaters, FrameCall.Update);
     internal void RunLateUpdate() => RunFrameCall(_lateUpdaters, FrameCall.Late);
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunFrameCall(ComponentList<Behaviour> list, FrameCall call)
     {
         list.CompactIfSparse();
+        var profiler = _runtime.Profiler;
         // Behaviours enabled during the pass get their first call next time.
         var count = list.SlotCount;
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
             if (b == null || !b._started) continue;
-            try
+            if (profiler == null)
             {
-                switch (call)
-                {
-                    case FrameCall.Fixed: b.FixedUpdate(); break;
-                    case FrameCall.Update: b.Update(); break;
-                    default: b.LateUpdate(); break;
-                }
+                Call(b, call);
+                continue;
             }
-            catch (Exception e) { Failed(b, e, call switch { FrameCall.Fixed => nameof(Behaviour.FixedUpdate), FrameCall.Update => nameof(Behaviour.Update), _ => nameof(Behaviour.LateUpdate) }); }
+            var start = profiler.Begin();
+            Call(b, call);
+            profiler.End(CallName(call), b, start);
         }
     }
+
+    private void Call(Behaviour b, FrameCall call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case FrameCall.Fixed: b.FixedUpdate(); break;
+                case FrameCall.Update: b.Update(); break;
+                default: b.LateUpdate(); break;
+            }
+        }
+        catch (Exception e) { Failed(b, e, CallName(call)); }
+    }
+
+    private static string CallName(FrameCall call) => call switch
+    {
+        FrameCall.Fixed => nameof(Behaviour.FixedUpdate),
+        FrameCall.Update => nameof(Behaviour.Update),
+        _ => nameof(Behaviour.LateUpdate),
+    };
 
     internal void BroadcastApplicationFocus(bool focus)
     {

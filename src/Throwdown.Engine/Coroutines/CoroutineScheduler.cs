@@ -100,6 +100,8 @@ public sealed class CoroutineScheduler
         {
             var top = co.Stack.Peek();
             bool moved;
+            var profiler = _runtime.Profiler;
+            var start = profiler?.Begin() ?? 0;
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
@@ -108,6 +110,7 @@ public sealed class CoroutineScheduler
                 Stop(co);
                 return;
             }
+            profiler?.End("  coroutine step", top, start);
             if (co.Done) return;
             if (!moved)
             {

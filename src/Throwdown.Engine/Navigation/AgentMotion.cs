@@ -1,10 +1,14 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Throwdown.Engine;
 
 /// <summary>One frame of an agent's walk: back onto the mesh, the separation nudge, along the path, then the turn.</summary>
 internal static class AgentMotion
 {
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Step(NavMeshAgent a, NavMeshData data, float dt, float now)
     {
         var t = a.transform;

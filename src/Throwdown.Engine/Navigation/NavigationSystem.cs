@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Throwdown.Engine;
 
@@ -98,6 +99,9 @@ public sealed class NavigationSystem : IEngineSystem
         return true;
     }
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(float dt)
     {
         var data = Data;
@@ -159,6 +163,7 @@ public sealed class NavigationSystem : IEngineSystem
     }
 
     /// <summary>Pushes overlapping agents apart after they moved; the grid keeps this linear in the number of agents.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Separate(NavMeshData data, float dt)
     {
         _grid.Clear();

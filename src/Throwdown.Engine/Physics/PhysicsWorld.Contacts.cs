@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Throwdown.Engine;
 
@@ -33,6 +34,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Pairs touching after the last step.</summary>
     public int contactCount => _prevCount;
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindContacts()
     {
         _curCount = 0;
@@ -43,11 +47,14 @@ public sealed partial class PhysicsWorld
             var j = _pairB[k];
             var ba = _liveBody[i];
             var bb = _liveBody[j];
+            var da = ba?._stepOffset ?? Vector3.Zero;
+            var db = bb?._stepOffset ?? Vector3.Zero;
+            // Most candidates are turned away by their bounds; only the rest are copied and moved for the exact test.
+            if (!BoundsNear(_shapes[i], da, _shapes[j], db, touch)) continue;
             var sa = _shapes[i];
             var sb = _shapes[j];
-            if (ba != null) sa.Translate(ba._stepOffset);
-            if (bb != null) sb.Translate(bb._stepOffset);
-            if (!sa.BoundsOverlap(Expand(sb, touch))) continue;
+            if (ba != null) sa.Translate(da);
+            if (bb != null) sb.Translate(db);
             var sep = ShapeTests.Separation(sa, sb, Vector3.Zero, out var n);
             if (sep > touch) continue;
 
@@ -76,16 +83,23 @@ public sealed partial class PhysicsWorld
         Array.Sort(_curKeys, _cur, 0, _curCount);
     }
 
-    private static WorldShape Expand(WorldShape s, float by)
+    /// <summary>
+    /// Whether the bounds of <paramref name="a"/> moved by <paramref name="da"/> and of <paramref name="b"/> moved by
+    /// <paramref name="db"/> come within <paramref name="margin"/>, worked out as the moved shapes would give it.
+    /// </summary>
+    private static bool BoundsNear(in WorldShape a, Vector3 da, in WorldShape b, Vector3 db, float margin)
     {
-        s.Min -= new Vector3(by);
-        s.Max += new Vector3(by);
-        return s;
+        var aMin = a.Min + da;
+        var aMax = a.Max + da;
+        var bMin = b.Min + db - new Vector3(margin);
+        var bMax = b.Max + db + new Vector3(margin);
+        return aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
     }
 
     private static long Key(Collider a, Collider b) => ((long)a.GetInstanceID() << 32) | (uint)b.GetInstanceID();
 
     /// <summary>Turns the difference between the last step's contacts and this step's into events, then swaps the lists.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DiffContacts()
     {
         _eventCount = 0;
@@ -134,6 +148,7 @@ public sealed partial class PhysicsWorld
     /// Calls the behaviours. The lists were settled first, so a callback may destroy, deactivate or create objects
     /// (or query the world) without disturbing this step; its changes take effect at the next step.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DeliverEvents()
     {
         // Exits first, so an object that leaves one trigger and enters another hears them in that order.
@@ -164,9 +179,11 @@ public sealed partial class PhysicsWorld
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
         var comps = go._components;
+        var profiler = runtime.Profiler;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            var start = profiler?.Begin() ?? 0;
             try
             {
                 switch (kind)
@@ -186,6 +203,7 @@ public sealed partial class PhysicsWorld
             {
                 runtime.Guard.Report(ex, b, CallbackGuard.Describe(b, kind.ToString()));
             }
+            profiler?.End("  contact call", b, start);
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Throwdown.Engine;
 
 /// <summary>
@@ -30,6 +32,9 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RebuildSettled()
     {
         for (var i = 0; i < _settledCount; i++)
@@ -61,6 +66,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Candidate pairs of the step: moving with moving, moving with settled, and the kept settled ones.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectAllPairs()
     {
         var pairs = _candidates;

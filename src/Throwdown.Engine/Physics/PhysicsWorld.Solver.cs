@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Throwdown.Engine;
 
@@ -13,6 +14,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Body moves smaller than this share of the push along the normal count as blocked by frozen axes.</summary>
     private const float MinFreeShare = 0.1f;
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Integrate(float dt)
     {
         for (var k = 0; k < _bodies.Count; k++)
@@ -45,6 +49,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ClassifyPairs()
     {
         _pairCount = 0;
@@ -74,6 +79,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Resolve()
     {
         var iterations = Math.Max(1, solverIterations);
@@ -93,10 +99,14 @@ public sealed partial class PhysicsWorld
     {
         var ba = _liveBody[i];
         var bb = _liveBody[j];
+        var da = ba?._stepOffset ?? Vector3.Zero;
+        var db = bb?._stepOffset ?? Vector3.Zero;
+        // Shapes whose bounds stay apart cannot overlap: no copy, no exact test.
+        if (!BoundsNear(_shapes[i], da, _shapes[j], db, 0f)) return false;
         var sa = _shapes[i];
         var sb = _shapes[j];
-        if (ba != null) sa.Translate(ba._stepOffset);
-        if (bb != null) sb.Translate(bb._stepOffset);
+        if (ba != null) sa.Translate(da);
+        if (bb != null) sb.Translate(db);
         var rel = (bb?._stepMotion ?? Vector3.Zero) - (ba?._stepMotion ?? Vector3.Zero);
         var sep = ShapeTests.Separation(sa, sb, rel, out var n);
         if (sep >= 0) return false;
@@ -136,6 +146,7 @@ public sealed partial class PhysicsWorld
         body._stepOffset += free * (amount / share);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyOffsets()
     {
         for (var k = 0; k < _bodies.Count; k++)

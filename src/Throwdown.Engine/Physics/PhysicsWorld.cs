@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Throwdown.Engine;
 
@@ -120,24 +121,49 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
     public void FixedStep(float dt)
     {
         _stepIndex++;
+        var p = runtime.Profiler;
+        var t = p?.Begin() ?? 0;
         Integrate(dt);
+        Lap(p, "  physics integrate", ref t);
         BuildSnapshot();
+        Lap(p, "  physics snapshot", ref t);
         CollectAllPairs();
         ClassifyPairs();
+        Lap(p, "  physics pairs", ref t);
         Resolve();
+        Lap(p, "  physics resolve", ref t);
         FindContacts();
         ApplyOffsets();
         DiffContacts();
+        Lap(p, "  physics contacts", ref t);
         DeliverEvents();
+        Lap(p, "  physics events", ref t);
+    }
+
+    /// <summary>
+    /// Reports the stage that ended to the profiler, if one listens, and starts timing the next (indented: the
+    /// stages are part of the step's own time).
+    /// </summary>
+    private static void Lap(IFrameProfiler? p, string stage, ref long t)
+    {
+        if (p == null) return;
+        p.End(stage, null, t);
+        t = p.Begin();
     }
 
     /// <summary>The query snapshot is rebuilt once per frame, per step and after registrations change.</summary>
     internal void EnsureSnapshot()
     {
         if (_snapFrame == runtime.Time.frameCount && _snapStep == _stepIndex && _snapVersion == _version) return;
+        var p = runtime.Profiler;
+        var t = p?.Begin() ?? 0;
         BuildSnapshot();
+        p?.End(_snapVersion != _version ? "  query snapshot (changed)" : "  query snapshot (moved)", null, t);
     }
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildSnapshot()
     {
         // Which colliders take part, and with which body, changes only with registrations, flags and the
@@ -150,7 +176,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         for (var k = 0; k < _memberCount; k++)
         {
             var c = _members[k];
-            c.GetShape(out var shape);
+            // Worked out straight into the next free slot of this build's moving colliders; a collider that does not
+            // take that slot leaves it to be overwritten.
+            ref var shape = ref _activeShape[active];
+            c.GetShape(out shape);
             if (!shape.IsFinite)
             {
                 settledChanged |= c._settled;
@@ -179,7 +208,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
                 continue;
             }
             _activeCollider[active] = c;
-            _activeShape[active] = shape;
             _activeBody[active] = body;
             var inert = !c.isTrigger && (body == null || !body.IsDynamic);
             _grid.Add(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
@@ -211,6 +239,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         _snapVersion = _version;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectMembers()
     {
         var n = 0;

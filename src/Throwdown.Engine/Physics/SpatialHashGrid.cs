@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Throwdown.Engine;
 
 /// <summary>
@@ -94,7 +96,10 @@ internal sealed class SpatialHashGrid
         return i;
     }
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
     /// <summary>Sorts the entries into buckets; call after the last Add and before any query.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build()
     {
         var size = 256;
@@ -123,6 +128,7 @@ internal sealed class SpatialHashGrid
     }
 
     /// <summary>Every pair of items whose boxes overlap, each pair once (lower item first).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CollectPairs(PairBuffer pairs)
     {
         pairs.Clear();
@@ -161,6 +167,7 @@ internal sealed class SpatialHashGrid
     }
 
     /// <summary>Items whose boxes overlap the given box, each once, appended to <paramref name="results"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Query(float minX, float minY, float minZ, float maxX, float maxY, float maxZ, List<int> results)
     {
         if (++_queryId == int.MaxValue)

@@ -58,12 +58,13 @@ public sealed class RenderingSystem : IEngineSystem
     public void LateUpdate(float dt)
     {
         var time = runtime.Time;
-        ParticleSystems.Compact();
-        _awake.Compact();
-        _trails.Compact();
-        Renderers.Compact();
-        Cameras.Compact();
-        Lights.Compact();
+        // Readers skip the holes, so a list is packed only once a quarter of it is holes, not at every change.
+        ParticleSystems.CompactIfSparse();
+        _awake.CompactIfSparse();
+        _trails.CompactIfSparse();
+        Renderers.CompactIfSparse();
+        Cameras.CompactIfSparse();
+        Lights.CompactIfSparse();
         // Particles and trails are only ever seen; without a picture they wait.
         if (runtime.Headless) return;
         // Only systems that play or still show particles are stepped; most wait for their next effect.

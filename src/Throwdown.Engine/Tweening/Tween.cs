@@ -29,6 +29,9 @@ public abstract partial class Tween
     internal bool _unscaled;
     internal bool _recyclable;
 
+    /// <summary>What the tween changes is only ever drawn (a material's or sprite's colour), never read by the game.</summary>
+    internal bool _drawnOnly;
+
     internal Action? _onStart, _onUpdate, _onStepComplete, _onComplete, _onKill;
 
     internal TweenManager? _manager;
@@ -76,6 +79,12 @@ public abstract partial class Tween
     public bool IsPlaying() => _active && _playing && !_completed;
     public bool IsComplete() => _completed;
     public bool IsNested => _parentSequence != null;
+
+    /// <summary>
+    /// Whether the frames between the start and the end can be left out: the tween's value is only drawn, nobody
+    /// draws its world and no update callback watches it. Its start, its loop ends and its end are still shown.
+    /// </summary>
+    internal bool IsDrawnOnly => _drawnOnly && _onUpdate == null && _manager != null && _manager.runtime.Headless;
 
     internal bool IsTargetDestroyed => Target is EngineObject engineObject && engineObject.IsDestroyed;
 
@@ -207,7 +216,7 @@ public abstract partial class Tween
             BeginLoop(loop);
         }
 
-        RenderLoop(loop, pos);
+        if (completing || !IsDrawnOnly) RenderLoop(loop, pos);
         if (!_active) return;
         Invoke(_onUpdate);
         if (!_active) return;
@@ -253,8 +262,11 @@ public abstract partial class Tween
     internal void Invoke(Action? callback)
     {
         if (callback == null) return;
+        var profiler = _manager?.runtime.Profiler;
+        var start = profiler?.Begin() ?? 0;
         try { callback(); }
         // Keyed by the callback: a pooled tween is reused, its callbacks are not.
         catch (Exception e) { (_manager?.runtime ?? Runtime.Current).Guard.Report(e, callback, "Tween callback failed"); }
+        profiler?.End("  tween callback", callback.Target, start);
     }
 }

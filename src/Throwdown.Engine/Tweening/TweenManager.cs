@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Throwdown.Engine.Tweening;
 
@@ -49,6 +50,9 @@ public sealed class TweenManager : IEngineSystem
         }
     }
 
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(float dt)
     {
         var unscaled = runtime.Time.unscaledDeltaTime;
@@ -76,6 +80,7 @@ public sealed class TweenManager : IEngineSystem
     }
 
     /// <summary>Drops killed tweens and tweens that went into sequences; recyclable tweeners return to the pool.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Compact()
     {
         var write = 0;

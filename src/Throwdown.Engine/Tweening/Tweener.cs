@@ -18,6 +18,7 @@ public abstract class Tweener : Tween
         _autoKill = true;
         _unscaled = false;
         _recyclable = false;
+        _drawnOnly = false;
         _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
         _parentSequence = null;
         _active = true;

@@ -136,14 +136,24 @@ public static class SimBattle
 
         if (!sharesProcess) GC.Collect();
         var clock = runtime.Clock;
+        IFrameProfiler? profiler = null;
         var wallStart = clock.Timestamp;
         while (frames < maxFrames)
         {
-            if (frames == warmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            if (frames == warmupFrames)
+            {
+                // The profiler, like the allocation count, sees the battle once lists and pools have grown.
+                profiler = runtime.Profiler = options.Profiler;
+                allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            }
             var start = clock.Timestamp;
+            var piloted = profiler?.Begin() ?? 0;
             autopilot.Frame();
+            profiler?.End("Autopilot", null, piloted);
             Step(runtime, log);
+            var sampled = profiler?.Begin() ?? 0;
             tally.Sample();
+            profiler?.End("Tally", null, sampled);
             frameTicks[frames++] = clock.Timestamp - start;
             if (generator.m_EndGame)
             {
@@ -154,6 +164,7 @@ public static class SimBattle
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var wallSeconds = clock.MillisecondsSince(wallStart) / 1000.0;
+        runtime.Profiler = null;
         autopilot.LetGo();
         BattleRecorder.Of(runtime).Stop(ReplayOutcome.Time);
         tally.End();

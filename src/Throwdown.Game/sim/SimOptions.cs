@@ -1,4 +1,5 @@
 using System.Globalization;
+using Throwdown.Engine;
 
 namespace Throwdown.Game;
 
@@ -58,6 +59,9 @@ public sealed class SimOptions
     /// <summary>Keeps the work only a picture needs (particles, layout, pinning), as a window would; for comparisons.</summary>
     internal bool DrawingWork;
     public string? RecordDir;
+
+    /// <summary>Told where each battle frame's time goes (the battle benchmark's phase table); none in play.</summary>
+    public IFrameProfiler? Profiler;
     public string? ReplayFile;
     public bool ShowHelp;
     public string? Error;

@@ -35,6 +35,24 @@ public class CircleDrawerTests
     }
 
     [Fact]
+    public void A_world_nobody_draws_keeps_the_radius_and_width_but_works_no_points()
+    {
+        var rt = Runtime.CreateForTests(2);
+        rt.Headless = true;
+        var go = new GameObject("Edge");
+        var line = go.AddComponent<LineRenderer>();
+        var drawer = go.AddComponent<CircleDrawer>();
+
+        drawer.UpdateCircleParam(42f, 3f);
+
+        Assert.Equal((42f, 42f, 3f), (drawer.xradius, drawer.yradius, line.startWidth));
+        Assert.Equal(Vector3.Zero, line.GetPosition(0));
+        rt.Headless = false;
+        drawer.UpdateCircleParam(42f, 3f);
+        Assert.Equal(42f, line.GetPosition(0).Length(), 1e-3f);
+    }
+
+    [Fact]
     public void A_drawer_without_a_line_renderer_ignores_redraws()
     {
         Runtime.CreateForTests(2);

@@ -30,6 +30,20 @@ public class LanguageTests
         Assert.Equal(4, map.Count);
     }
 
+    [Fact]
+    public void A_text_read_again_fills_every_map_alike_and_leaves_what_a_map_already_held()
+    {
+        const string text = "k|one\nk|two\nm|three";
+        var first = Parse(text);
+        first["k"] = "edited";
+
+        var own = new Dictionary<string, string> { ["m"] = "mine" };
+        LanguageManager.ParseLanguageText(text, own);
+
+        Assert.Equal(("one", "mine"), (own["k"], own["m"]));
+        Assert.Equal("one", Parse(text)["k"]);
+    }
+
     [Theory]
     [InlineData("En")]
     [InlineData("")]

@@ -74,4 +74,20 @@ public class HudExtrasTests
         Assert.False(arrow.gameObject.activeSelf);
         Assert.False(near.m_dead);
     }
+
+    [Fact]
+    public void A_world_nobody_draws_leaves_the_edge_arrow_alone()
+    {
+        var world = new HudWorld();
+        world.Runtime.Headless = true;
+        world.AddBattleCamera();
+        world.Arena.AddUser(Vector3.Zero);
+        world.Arena.AddAI(new Vector3(-50f, 0f, 0f));
+        var pointer = world.Hud.GetComponentInChildren<EnemyPointer>()!;
+
+        world.Step(2);
+
+        Assert.False(pointer.arrow!.gameObject.activeSelf);
+        Assert.True(pointer.TryFindTarget(out _));
+    }
 }

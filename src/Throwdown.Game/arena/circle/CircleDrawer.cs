@@ -42,6 +42,8 @@ public class CircleDrawer : Behaviour
         line.endWidth = width;
         xradius = radius;
         yradius = radius;
+        // The ring is only ever seen: a world nobody draws keeps the radius and leaves the 361 points unworked.
+        if (runtime.Headless) return;
         CreatePoints();
     }
 

@@ -35,6 +35,8 @@ public class EnemyPointer : Behaviour
 
     public override void LateUpdate()
     {
+        // The arrow is only ever seen, and a world nobody draws has no screen to point across.
+        if (runtime.Headless) return;
         var show = TryFindTarget(out var screenPoint);
         if (show)
         {

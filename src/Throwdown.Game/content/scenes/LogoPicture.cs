@@ -32,7 +32,10 @@ internal static class LogoPicture
         ['N'] = new[] { "#...#", "##..#", "#.#.#", "#..##", "#...#", "#...#", "#...#" },
     };
 
-    public static Sprite Create()
+    /// <summary>The logo, painted once per process (the splash and every loading screen show it).</summary>
+    public static Sprite Create() => Sprite.Create("ThrowdownLogo", Width, Height, PaintedPixels.Get("Logo", Paint));
+
+    private static byte[] Paint()
     {
         var rgba = new byte[Width * Height * 4];
         PaintBadge(rgba, 260f, 88f);
@@ -40,7 +43,7 @@ internal static class LogoPicture
         var x0 = (Width - textWidth) / 2;
         PaintWord(rgba, x0 + 4, 184, Orange);
         PaintWord(rgba, x0, 180, Letter);
-        return Sprite.Create("ThrowdownLogo", Width, Height, rgba);
+        return rgba;
     }
 
     private static void PaintBadge(byte[] rgba, float cx, float cy)

@@ -52,8 +52,6 @@ internal static class CharacterSprites
                 }
         }
 
-        public Sprite ToSprite(string name, float pixelsPerUnit) => Sprite.Create(name, Size, Size, Pixels, pixelsPerUnit);
-
         private void Blend(int x, int y, Color c, float a)
         {
             var i = (y * Size + x) * 4;
@@ -73,19 +71,31 @@ internal static class CharacterSprites
         private static float Sq(float v) => v * v;
     }
 
+    /// <summary>
+    /// A sprite of the canvas <paramref name="paint"/> paints, painted once per process and kept as
+    /// <paramref name="key"/> (which must name everything the painting depends on).
+    /// </summary>
+    public static Sprite Painted(string key, string name, float pixelsPerUnit, Func<Canvas> paint)
+    {
+        var pixels = PaintedPixels.Get("Canvas/" + key, () => paint().Pixels);
+        // Canvases are square.
+        var size = (int)MathF.Round(MathF.Sqrt(pixels.Length / 4f));
+        return Sprite.Create(name, size, size, pixels, pixelsPerUnit);
+    }
+
     /// <summary>The soft blob under a body or a flying weapon.</summary>
-    public static Sprite Shadow()
+    public static Sprite Shadow() => Painted("Shadow", "Shadow", 64f, static () =>
     {
         var canvas = new Canvas(64);
         canvas.SoftDisc(new Color(0.05f, 0.05f, 0.12f, 0.55f));
-        return canvas.ToSprite("Shadow", 64f);
-    }
+        return canvas;
+    });
 
     /// <summary>
     /// The ring under the user's own hero, seen from above, with a notch ahead of it (toe up, like the footprint):
     /// white, to be tinted in the user's colour, on a dark rim that keeps it readable on sand and grass alike.
     /// </summary>
-    public static Sprite UserRing()
+    public static Sprite UserRing() => Painted("UserRing", "UserRing", 128f / 1.9f, static () =>
     {
         var canvas = new Canvas(128);
         var rim = new Color(0.05f, 0.05f, 0.12f, 0.6f);
@@ -94,8 +104,8 @@ internal static class CharacterSprites
         // The notch: a small triangle just outside the ring, on the side the hero faces.
         canvas.Fill((x, y) => Triangle(x, y, 64f, 124f, 52f, 104f, 76f, 104f), rim);
         canvas.Fill((x, y) => Triangle(x, y, 64f, 120f, 56f, 107f, 72f, 107f), Color.white);
-        return canvas.ToSprite("UserRing", 128f / 1.9f);
-    }
+        return canvas;
+    });
 
     /// <summary>Signed distance (pixels, negative inside) of a point to the triangle with its tip at (tx, ty).</summary>
     private static float Triangle(float x, float y, float tx, float ty, float ax, float ay, float bx, float by)
@@ -115,12 +125,12 @@ internal static class CharacterSprites
     }
 
     /// <summary>A shoe sole seen from above, toe up: the mark a running combatant leaves.</summary>
-    public static Sprite FootPrint()
+    public static Sprite FootPrint() => Painted("FootPrint", "FootPrint", 200f, static () =>
     {
         var canvas = new Canvas(64);
         var ink = new Color(0.28f, 0.2f, 0.14f, 0.75f);
         canvas.Ellipse(34f, 22f, 13f, 16f, ink);
         canvas.Ellipse(30f, 47f, 10f, 11f, ink);
-        return canvas.ToSprite("FootPrint", 200f);
-    }
+        return canvas;
+    });
 }

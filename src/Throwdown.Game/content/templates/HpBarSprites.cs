@@ -11,7 +11,7 @@ internal static class HpBarSprites
     private static readonly Color Face = Color.FromHex("#FFD23F");
     private static readonly Color Ink = Color.FromHex("#2B2D42");
 
-    public static Sprite Heart()
+    public static Sprite Heart() => CharacterSprites.Painted("HpBar/Heart", "Heart", PixelsPerUnit, static () =>
     {
         var c = new CharacterSprites.Canvas(Size);
         var red = Color.FromHex("#FF4D6D");
@@ -20,11 +20,11 @@ internal static class HpBarSprites
         // The point: sides running from just inside the lobes' outer edges down to the tip, so nothing sticks out.
         c.Fill((x, y) => MathF.Max((MathF.Abs(x - 32f) + 0.69f * (y - 58f)) / 1.215f, 24f - y), red);
         c.Circle(20f, 20f, 4f, Color.white.WithAlpha(0.7f));
-        return c.ToSprite("Heart", PixelsPerUnit);
-    }
+        return c;
+    });
 
     /// <summary>Tears and an open mouth: the reaction to a hit.</summary>
-    public static Sprite Cry()
+    public static Sprite Cry() => CharacterSprites.Painted("HpBar/Cry", "EmojiCry", PixelsPerUnit, static () =>
     {
         var c = FaceBase();
         c.Ellipse(22f, 27f, 4f, 5f, Ink);
@@ -33,11 +33,11 @@ internal static class HpBarSprites
         c.Ellipse(19f, 38f, 3.5f, 7f, tear);
         c.Ellipse(45f, 38f, 3.5f, 7f, tear);
         c.Ellipse(32f, 47f, 7f, 5f, Ink);
-        return c.ToSprite("EmojiCry", PixelsPerUnit);
-    }
+        return c;
+    });
 
     /// <summary>Sunglasses and a grin: the reaction to a heal.</summary>
-    public static Sprite Cool()
+    public static Sprite Cool() => CharacterSprites.Painted("HpBar/Cool", "EmojiCool", PixelsPerUnit, static () =>
     {
         var c = FaceBase();
         c.Ring(32f, 37f, 11f, 3f, Ink);
@@ -47,32 +47,32 @@ internal static class HpBarSprites
         c.Ellipse(42f, 28f, 9f, 6f, Ink);
         c.Circle(19f, 26f, 2f, Color.white.WithAlpha(0.8f));
         c.Circle(39f, 26f, 2f, Color.white.WithAlpha(0.8f));
-        return c.ToSprite("EmojiCool", PixelsPerUnit);
-    }
+        return c;
+    });
 
-    public static Sprite Smile()
+    public static Sprite Smile() => CharacterSprites.Painted("HpBar/Smile", "Smile", PixelsPerUnit, static () =>
     {
         var c = FaceBase();
         c.Ring(32f, 34f, 13f, 3f, Ink);
         c.Rect(16f, 18f, 48f, 40f, Face);
         c.Circle(22f, 26f, 4f, Ink);
         c.Circle(42f, 26f, 4f, Ink);
-        return c.ToSprite("Smile", PixelsPerUnit);
-    }
+        return c;
+    });
 
     /// <summary>A red triangle with an exclamation mark: the combatant is on its last health point.</summary>
     public static Sprite Warning() => Warning(BattlePalette.Standard.Warning);
 
     /// <summary>The same warning with its triangle in <paramref name="red"/>.</summary>
-    public static Sprite Warning(Color red)
+    public static Sprite Warning(Color red) => CharacterSprites.Painted("HpBar/Warning/" + PaintedPixels.KeyOf(red), "Warning", PixelsPerUnit, () =>
     {
         var c = new CharacterSprites.Canvas(Size);
         c.Fill((x, y) => Triangle(x, y, 4f), Color.white);
         c.Fill((x, y) => Triangle(x, y, 0f), red);
         c.Rect(29f, 22f, 35f, 42f, Color.white);
         c.Circle(32f, 50f, 3.5f, Color.white);
-        return c.ToSprite("Warning", PixelsPerUnit);
-    }
+        return c;
+    });
 
     private static CharacterSprites.Canvas FaceBase()
     {

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using Throwdown.Engine;
 
@@ -13,17 +12,12 @@ internal static class ShapeArt
 {
     public readonly record struct Shape(Func<float, float, bool> Inside, Color Color);
 
-    // Painted pixels by resource path: every world of the process paints a picture once (a battle's fresh world
-    // used to paint them all again); each sprite gets its own copy, since pixels may be edited in place.
-    private static readonly ConcurrentDictionary<string, Lazy<byte[]>> s_painted = new();
-
     /// <summary>The picture for resource <paramref name="path"/>, painted the first time the process asks for it.</summary>
     public static Sprite Paint(string path, string name, Shape[] shapes, int size, int samples, int aspect = 1)
     {
         var key = path + "|" + size.ToString(CultureInfo.InvariantCulture) + "|" + samples.ToString(CultureInfo.InvariantCulture)
                   + "|" + aspect.ToString(CultureInfo.InvariantCulture);
-        var rgba = s_painted.GetOrAdd(key, _ => new Lazy<byte[]>(() => Pixels(shapes, size, samples, aspect))).Value;
-        return Sprite.Create(name, size * aspect, size, (byte[])rgba.Clone());
+        return Sprite.Create(name, size * aspect, size, PaintedPixels.Get(key, () => Pixels(shapes, size, samples, aspect)));
     }
 
     private static byte[] Pixels(Shape[] shapes, int size, int samples, int aspect)

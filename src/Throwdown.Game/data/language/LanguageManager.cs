@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Throwdown.Engine;
 
 namespace Throwdown.Game;
@@ -93,11 +94,26 @@ public class LanguageManager : Behaviour
     /// </summary>
     public static void ParseLanguageText(string text, Dictionary<string, string> into)
     {
+        // Each text is split once per process: every battle's fresh world reads the same language file. The game
+        // has two; past a handful (tests parsing texts of their own) texts are split without being kept.
+        var entries = s_parsed.TryGetValue(text, out var kept) ? kept
+            : s_parsed.Count < MaxKeptTexts ? s_parsed.GetOrAdd(text, Parse) : Parse(text);
+        foreach (var (key, value) in entries) into.TryAdd(key, value);
+    }
+
+    private const int MaxKeptTexts = 8;
+
+    private static readonly ConcurrentDictionary<string, Dictionary<string, string>> s_parsed = new(StringComparer.Ordinal);
+
+    private static Dictionary<string, string> Parse(string text)
+    {
+        var entries = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var line in text.Split('\n'))
         {
             var fields = line.Split('|');
-            for (var j = 0; j + 1 < fields.Length; j++) into.TryAdd(fields[j], fields[j + 1]);
+            for (var j = 0; j + 1 < fields.Length; j++) entries.TryAdd(fields[j], fields[j + 1]);
         }
+        return entries;
     }
 
     private sealed class Texts

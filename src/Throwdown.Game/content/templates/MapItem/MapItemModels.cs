@@ -3,11 +3,14 @@ using Throwdown.Engine;
 
 namespace Throwdown.Game;
 
-/// <summary>The map items' meshes, in vertex colours, made once per world.</summary>
+/// <summary>The map items' meshes, in vertex colours, built once per process (each world gets its own copy).</summary>
 internal static class MapItemModels
 {
     /// <summary>A coin along Y: the disc, a raised rim on both faces and a bright diamond stamped in the middle.</summary>
     public static Mesh Coin(Color face, Color rim, Color stamp)
+        => BuiltMeshes.Get("Coin/" + PaintedPixels.KeyOf(face) + "/" + PaintedPixels.KeyOf(rim) + "/" + PaintedPixels.KeyOf(stamp), () => BuildCoin(face, rim, stamp));
+
+    private static Mesh BuildCoin(Color face, Color rim, Color stamp)
     {
         var b = new MeshBuilder();
         b.Cylinder(0.34f, 0.07f, 28, color: face);
@@ -22,6 +25,9 @@ internal static class MapItemModels
 
     /// <summary>The orb: a bright core inside a slightly darker shell that shows at its edges.</summary>
     public static Mesh Orb(Color core, Color shell)
+        => BuiltMeshes.Get("Orb/" + PaintedPixels.KeyOf(core) + "/" + PaintedPixels.KeyOf(shell), () => BuildOrb(core, shell));
+
+    private static Mesh BuildOrb(Color core, Color shell)
     {
         var b = new MeshBuilder();
         b.Sphere(0.24f, 20, 14, color: core);
@@ -29,5 +35,5 @@ internal static class MapItemModels
         return b.ToMesh("ExpOrb");
     }
 
-    public static Mesh Halo() => new MeshBuilder().Sphere(0.42f, 18, 12).ToMesh("ExpHalo");
+    public static Mesh Halo() => BuiltMeshes.Get("Halo", static () => new MeshBuilder().Sphere(0.42f, 18, 12).ToMesh("ExpHalo"));
 }

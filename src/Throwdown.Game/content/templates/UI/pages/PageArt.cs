@@ -93,7 +93,11 @@ public static class PageArt
 
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
+    /// <summary>A card-sized picture, painted once per process (each name is one picture).</summary>
     private static Sprite Paint(string name, Func<int, int, Color> pixel)
+        => Sprite.Create(name, CardWidth, CardHeight, PaintedPixels.Get(Folder + name, () => CardPixels(pixel)));
+
+    private static byte[] CardPixels(Func<int, int, Color> pixel)
     {
         var rgba = new byte[CardWidth * CardHeight * 4];
         for (var y = 0; y < CardHeight; y++)
@@ -108,13 +112,18 @@ public static class PageArt
                 rgba[i + 3] = Color.ToByte(c.a);
             }
         }
-        return Sprite.Create(name, CardWidth, CardHeight, rgba);
+        return rgba;
     }
 
     /// <summary>A white picture whose opacity is <paramref name="density"/> (above 0 inside) eased to a soft edge.</summary>
     private static Sprite Soft(string name, Func<float, float, float> density)
+        => Sprite.Create(name, SoftSize, SoftSize, PaintedPixels.Get(Folder + name, () => SoftPixels(density)));
+
+    private const int SoftSize = 64;
+
+    private static byte[] SoftPixels(Func<float, float, float> density)
     {
-        const int size = 64;
+        const int size = SoftSize;
         var rgba = new byte[size * size * 4];
         for (var py = 0; py < size; py++)
         {
@@ -127,7 +136,7 @@ public static class PageArt
                 rgba[i + 3] = Color.ToByte(a * a * (3f - 2f * a));
             }
         }
-        return Sprite.Create(name, size, size, rgba);
+        return rgba;
     }
 
     private static Sprite Symbol(string name, Shape[] shapes) => ShapeArt.Paint(Folder + name, name, shapes, 96, 4);
