@@ -11,8 +11,11 @@ internal sealed partial class SightRoster
         /// <summary>Whether bodies standing at least <paramref name="gap"/> off along X or Z may still change the answer.</summary>
         bool WantsFrom(float gap);
 
-        /// <summary>Takes in the body numbered <paramref name="number"/> in the list; false once the answer is complete.</summary>
-        bool Meet(int number, SightBody body);
+        /// <summary>
+        /// Takes in the body numbered <paramref name="number"/> in the list, listed <paramref name="listedGroundSq"/>
+        /// (squared, along the ground) from the sphere's centre; false once the answer is complete.
+        /// </summary>
+        bool Meet(int number, SightBody body, float listedGroundSq);
     }
 
     /// <summary>The sight sphere and the layers it sees.</summary>
@@ -26,7 +29,7 @@ internal sealed partial class SightRoster
     {
         public bool WantsFrom(float gap) => true;
 
-        public bool Meet(int number, SightBody body)
+        public bool Meet(int number, SightBody body, float listedGroundSq)
         {
             if (sphere.Touches(body)) roster._found.Add(number);
             return true;
@@ -46,8 +49,11 @@ internal sealed partial class SightRoster
         // A body as far as the best may still win by coming first in the list.
         public readonly bool WantsFrom(float gap) => gap <= BestDistance;
 
-        public bool Meet(int number, SightBody body)
+        public bool Meet(int number, SightBody body, float listedGroundSq)
         {
+            // Farther along the ground than the best plus what it may have moved since the listing: it cannot win.
+            var within = BestDistance + InFrameMoveAllowance;
+            if (listedGroundSq > within * within) return true;
             var other = body.Transform!;
             if (other.IsChildOf(own)) return true;
             var distance = Vector3.Distance(sphere.Center, other.position);
@@ -67,7 +73,7 @@ internal sealed partial class SightRoster
 
         public readonly bool WantsFrom(float gap) => Count < enough;
 
-        public bool Meet(int number, SightBody body)
+        public bool Meet(int number, SightBody body, float listedGroundSq)
         {
             if (body.Transform != own && sphere.Touches(body)) Count++;
             return Count < enough;

@@ -34,6 +34,8 @@ internal sealed partial class SightRoster
     private float[] _zs = Array.Empty<float>();
     private SightBody?[] _slots = Array.Empty<SightBody?>();
     private float _widestReach;
+    // The world this roster serves (it is made inside it): a look need not find it again.
+    private readonly Runtime _runtime = Runtime.Current;
     private int _frame = -1;
     private int _listing;
     private List<PlayerController>? _source;
@@ -113,9 +115,11 @@ internal sealed partial class SightRoster
                 var cell = cells.Current;
                 for (int at = _grid.CellStart(cell), end = _grid.CellEnd(cell); at < end; at++)
                 {
-                    if (MathF.Abs(_grid.XAt(at) - center.X) > reach || MathF.Abs(_grid.ZAt(at) - center.Z) > reach) continue;
+                    var dx = _grid.XAt(at) - center.X;
+                    var dz = _grid.ZAt(at) - center.Z;
+                    if (MathF.Abs(dx) > reach || MathF.Abs(dz) > reach) continue;
                     var number = _grid.NumberAt(at);
-                    if (!look.Meet(number, _listed[number])) return true;
+                    if (!look.Meet(number, _listed[number], dx * dx + dz * dz)) return true;
                 }
             }
         }
@@ -124,7 +128,7 @@ internal sealed partial class SightRoster
 
     private void Refresh()
     {
-        var runtime = Runtime.Current;
+        var runtime = _runtime;
         var frame = runtime.Time.frameCount;
         if (frame == _frame && _source != null && _source.Count == _sourceCount) return;
         var source = runtime.PeekSingle<MapItemGenerator>()?.m_PlayerList;
