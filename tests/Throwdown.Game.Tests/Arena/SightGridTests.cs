@@ -26,6 +26,10 @@ public class SightGridTests
         return (xs, zs);
     }
 
+    /// <summary>The cell a point belongs in (one just past the last column or row is kept in it).</summary>
+    private static int CellOf(SightGrid grid, float x, float z)
+        => Math.Clamp(grid.Column(x), 0, grid.Columns - 1) + Math.Clamp(grid.Row(z), 0, grid.Rows - 1) * grid.Columns;
+
     [Theory]
     [MemberData(nameof(Layouts))]
     public void Every_point_is_filed_once_in_its_own_cell_in_ascending_number(string layout)
@@ -39,16 +43,16 @@ public class SightGridTests
         Assert.InRange(grid.Rows, 1, 64);
         var seen = new bool[xs.Length];
         for (var cell = 0; cell < grid.Columns * grid.Rows; cell++)
-        for (var at = grid.CellStart(cell); at < grid.CellEnd(cell); at++)
-        {
-            var number = grid.NumberAt(at);
-            Assert.False(seen[number]);
-            seen[number] = true;
-            if (at > grid.CellStart(cell)) Assert.True(grid.NumberAt(at - 1) < number);
-            Assert.Equal(xs[number], grid.XAt(at));
-            Assert.Equal(zs[number], grid.ZAt(at));
-            Assert.Equal(cell, Math.Clamp(grid.Column(xs[number]), 0, grid.Columns - 1) + Math.Clamp(grid.Row(zs[number]), 0, grid.Rows - 1) * grid.Columns);
-        }
+            for (var at = grid.CellStart(cell); at < grid.CellEnd(cell); at++)
+            {
+                var number = grid.NumberAt(at);
+                Assert.False(seen[number]);
+                seen[number] = true;
+                if (at > grid.CellStart(cell)) Assert.True(grid.NumberAt(at - 1) < number);
+                Assert.Equal(xs[number], grid.XAt(at));
+                Assert.Equal(zs[number], grid.ZAt(at));
+                Assert.Equal(cell, CellOf(grid, xs[number], zs[number]));
+            }
         Assert.All(seen, Assert.True);
     }
 
@@ -86,7 +90,7 @@ public class SightGridTests
             for (var i = 0; i < xs.Length; i++)
             {
                 if (MathF.Abs(xs[i] - x) > 40f || MathF.Abs(zs[i] - z) > 40f) continue;
-                var cell = Math.Clamp(grid.Column(xs[i]), 0, grid.Columns - 1) + Math.Clamp(grid.Row(zs[i]), 0, grid.Rows - 1) * grid.Columns;
+                var cell = CellOf(grid, xs[i], zs[i]);
                 Assert.True(met[cell] == 1, $"point {i} near ({x}, {z}) was met {met[cell]} times");
             }
             Assert.All(met, m => Assert.InRange(m, 0, 1));
