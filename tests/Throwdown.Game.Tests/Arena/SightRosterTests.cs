@@ -94,4 +94,81 @@ public class SightRosterTests
         arena.Frame();
         Assert.Equal(new[] { third.m_Instance!.transform }, Seen(Vector3.Zero, 5f));
     }
+
+    [Fact]
+    public void The_nearest_of_a_crowd_is_found_however_many_stand_in_sight()
+    {
+        var arena = new ArenaFixture(pools: Pools());
+        var own = arena.AddAI(Vector3.Zero).m_Instance!.transform;
+        // Forty bodies in sight, all west of the nearest one: a look that kept only the first 32 in the list (ordered
+        // along X) would never meet it.
+        for (var k = 0; k < 40; k++)
+        {
+            var angle = MathF.PI * (0.5f + k / 39f);
+            var ringDistance = 5f + k % 4;
+            arena.AddAI(new Vector3(MathF.Cos(angle) * ringDistance, 0f, MathF.Sin(angle) * ringDistance), heroId: 1 + k % 3);
+        }
+        var nearest = arena.AddAI(new Vector3(3.5f, 0f, 0.5f), heroId: 3).m_Instance!.transform;
+        arena.Frame();
+
+        var roster = SightRoster.Current;
+        Assert.Same(nearest, roster.Nearest(Vector3.Zero, 10f, Players, own, 10000f, out var distance));
+        Assert.Equal(Vector3.Distance(Vector3.Zero, nearest.position), distance);
+        Assert.True(Seen(Vector3.Zero, 10f).Count == 32, "the crowd fills a 32-body answer");
+        Assert.Equal(3, roster.CountOthers(Vector3.Zero, 10f, Players, own, 3));
+        Assert.Equal(41, roster.CountOthers(Vector3.Zero, 10f, Players, own, 100));
+        Assert.Equal(0, roster.CountOthers(new Vector3(30f, 0f, 30f), 10f, Players, own, 100));
+
+        // Wherever it looks from, and however far: the one a look over every body in sight would pick.
+        var random = new Random(5);
+        for (var probe = 0; probe < 200; probe++)
+        {
+            var at = new Vector3(random.NextSingle() * 30f - 15f, 0f, random.NextSingle() * 30f - 15f);
+            var radius = 1f + random.NextSingle() * 12f;
+            var expected = NearestByQuery(at, radius, own);
+            var found = roster.Nearest(at, radius, Players, own, 10000f, out _);
+            Assert.True(expected == found, $"from {at} within {radius}: expected {expected?.position}, found {found?.position}");
+        }
+    }
+
+    [Fact]
+    public void Of_two_bodies_equally_near_the_first_in_the_roster_wins_whichever_the_grid_meets_first()
+    {
+        var arena = new ArenaFixture(pools: Pools());
+        var own = arena.AddAI(Vector3.Zero).m_Instance!.transform;
+        // West is first in the roster's order; the far corner body shifts the grid so the east body's cell lies in an
+        // earlier row of the ring than the west body's.
+        var west = arena.AddAI(new Vector3(-3f, 0f, 1f), heroId: 1).m_Instance!.transform;
+        var east = arena.AddAI(new Vector3(3f, 0f, -1f), heroId: 3).m_Instance!.transform;
+        arena.AddAI(new Vector3(-8f, 0f, -8f), heroId: 1);
+        arena.Frame();
+        own.position = Vector3.Zero;
+        west.position = new Vector3(-3f, 0f, 1f);
+        east.position = new Vector3(3f, 0f, -1f);
+
+        Assert.Same(west, SightRoster.Current.Nearest(Vector3.Zero, 10f, Players, own, 10000f, out var distance));
+        Assert.Equal(MathF.Sqrt(10f), distance);
+        // A body exactly at the distance a look starts from is not nearer than it.
+        Assert.Null(SightRoster.Current.Nearest(Vector3.Zero, 10f, Players, own, distance, out _));
+    }
+
+    private static Transform? NearestByQuery(Vector3 at, float radius, Transform own)
+    {
+        var hits = new Collider[256];
+        var n = Physics.OverlapSphereNonAlloc(at, radius, hits, Players, QueryTriggerInteraction.Ignore);
+        Transform? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < n; i++)
+        {
+            var other = hits[i].transform;
+            if (other.IsChildOf(own)) continue;
+            var distance = Vector3.Distance(at, other.position);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = other;
+            }
+        }
+        return best;
+    }
 }

@@ -89,4 +89,27 @@ public class FootPrintTests
             return false;
         }, 1.2f);
     }
+
+    [Fact]
+    public void Where_nothing_draws_a_running_combatant_keeps_its_stride_but_takes_no_print_from_the_pool()
+    {
+        var arena = new ArenaFixture();
+        arena.Runtime.Headless = true;
+        var user = arena.AddUser(new Vector3(0, 0, -10));
+        var parked = arena.Pools.PoolMap[PoolManager.KeyFootPrint].availableObjStack;
+        var all = parked.Count;
+        var foot = user.m_PlayerMove!.m_RightFoot!.GetComponent<FootPrintGenerator>()!;
+        Steer(arena, 0.7f, 0.7f);
+        var previous = foot.countTime;
+        var reset = false;
+        arena.RunUntil(() =>
+        {
+            Assert.Equal(all, parked.Count);
+            reset |= foot.countTime < previous;
+            previous = foot.countTime;
+            return false;
+        }, 2f);
+        Assert.Empty(Prints(user));
+        Assert.True(reset, "the foot's timer starts again at each step it would have printed");
+    }
 }

@@ -12,7 +12,6 @@ public class BTHurtAndOutnumbered : Conditional
     public float lookDistance = 10f;
     public int enemies = 2;
 
-    private readonly Transform[] _seen = new Transform[32];
     private PlayerHealth? _health;
     private SightRoster? _roster;
 
@@ -27,17 +26,11 @@ public class BTHurtAndOutnumbered : Conditional
         if (_health == null || _health.m_Dead || _health.m_CurrentHealth > 1 || _health.m_MaxHealth <= 1) return TaskStatus.Failure;
         var ability = AIWorld.Ability();
         if (ability != null) lookDistance = ability.lookDistance;
-        var own = transform;
-        var count = (_roster ??= SightRoster.Current).OverlapBodies(own.position, lookDistance, m_PlayerMask, _seen);
-        var seen = 0;
-        for (var i = 0; i < count; i++)
-        {
-            if (_seen[i] != own) seen++;
-            _seen[i] = null!;
-        }
         // The difficulty sets how many foes it takes; at Normal that is this task's own number.
         var difficulty = BattleInfoController.Instance.m_Difficulty;
         var needed = difficulty.IsNormal ? enemies : difficulty.FleeEnemies;
+        var own = transform;
+        var seen = (_roster ??= SightRoster.Current).CountOthers(own.position, lookDistance, m_PlayerMask, own, needed);
         return seen >= needed ? TaskStatus.Success : TaskStatus.Failure;
     }
 }

@@ -15,7 +15,6 @@ public class BTSeekMapItem : BTNavAction
     public int m_ItemMask = (1 << Layers.Diamond) | (1 << Layers.Exp);
     public float lookDistance = 10f;
 
-    private readonly Collider[] _hits = new Collider[32];
     private BaseMapItem? _item;
 
     public override void OnStart()
@@ -26,29 +25,8 @@ public class BTSeekMapItem : BTNavAction
         if (_item != null) AgentOn();
     }
 
-    private BaseMapItem? NearestItem()
-    {
-        var position = Position;
-        var circle = AIWorld.ActiveCircle();
-        var count = Physics.OverlapSphereNonAlloc(position, lookDistance, _hits, m_ItemMask, QueryTriggerInteraction.Collide);
-        BaseMapItem? best = null;
-        var bestSq = float.MaxValue;
-        for (var i = 0; i < count; i++)
-        {
-            var item = _hits[i].gameObject.GetComponent<BaseMapItem>();
-            _hits[i] = null!;
-            if (item == null || item.m_isCollecting) continue;
-            var at = item.transform.position;
-            if (circle != null && !circle.IsInCircle(at)) continue;
-            var sq = Vector3.DistanceSquared(position, at);
-            if (sq < bestSq)
-            {
-                bestSq = sq;
-                best = item;
-            }
-        }
-        return best;
-    }
+    /// <summary>The nearest item in sight that nobody is collecting (inside the circle when there is one).</summary>
+    private BaseMapItem? NearestItem() => ItemRoster.Of(Runtime.Current).Nearest(Position, lookDistance, m_ItemMask, AIWorld.ActiveCircle());
 
     public override TaskStatus OnUpdate()
     {

@@ -17,7 +17,6 @@ public class BTWithinSight : Conditional
     public SharedBool enemyNear = new();
     public AIAttackAbility? m_aiConfig;
 
-    private readonly Transform[] _seen = new Transform[32];
     private PlayerHealth? _health;
     private SightRoster? _roster;
 
@@ -37,23 +36,9 @@ public class BTWithinSight : Conditional
     {
         if (_health != null && _health.m_Dead) return TaskStatus.Failure;
         var own = transform;
-        var position = own.position;
-        // The combatants' bodies touching the sight sphere, as a sphere query on the mask (triggers ignored) finds them.
-        var count = (_roster ??= SightRoster.Current).OverlapBodies(position, lookDistance, m_PlayerMask, _seen);
-        Transform? best = null;
-        var bestDistance = NoTargetDistance;
-        for (var i = 0; i < count; i++)
-        {
-            var other = _seen[i];
-            _seen[i] = null!;
-            if (other == own || other.IsChildOf(own)) continue;
-            var distance = Vector3.Distance(position, other.position);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = other;
-            }
-        }
+        // The nearest combatant's body touching the sight sphere, as a sphere query on the mask (triggers ignored)
+        // finds them; the first of equals wins.
+        var best = (_roster ??= SightRoster.Current).Nearest(own.position, lookDistance, m_PlayerMask, own, NoTargetDistance, out var bestDistance);
         if (best == null) return TaskStatus.Failure;
         attackTarget.Value = best;
         enemyNear.Value = bestDistance < lookDistance / 2f;

@@ -33,13 +33,19 @@ internal sealed class SightBody
     /// <summary>The transform a sphere query reports for this body: its collider's.</summary>
     public Transform? Transform { get; private set; }
 
-    /// <summary>Where the middle of the shape stood along X when the roster listed the body.</summary>
+    /// <summary>Where the middle of the shape stood along X when the roster listed the body: the roster's order.</summary>
+    public float OrderX { get; private set; }
+
+    /// <summary>Where the body's transform (the one a look measures to) stood along X when the roster listed it.</summary>
     public float ListedX { get; private set; }
 
-    /// <summary>Where the middle of the shape stood along Z when the roster listed the body.</summary>
+    /// <summary>Where the body's transform stood along Z when the roster listed it.</summary>
     public float ListedZ { get; private set; }
 
-    /// <summary>How far the shape reached from its middle when the roster listed the body.</summary>
+    /// <summary>
+    /// How far along the ground the shape reached from the listed transform position: the shape's middle may sit
+    /// off the transform, and its corners reach further.
+    /// </summary>
     public float ListedReach { get; private set; }
 
     private void TakeCollider()
@@ -49,16 +55,19 @@ internal sealed class SightBody
         Transform = _collider?.transform;
     }
 
-    /// <summary>Takes the shape's place for the roster's listing; false when the body has no finite shape to look at.</summary>
+    /// <summary>Takes the body's place for the roster's listing; false when the body has no finite shape to look at.</summary>
     public bool Place()
     {
         if (!_collider.IsAlive()) TakeCollider();
-        if (_collider == null) return false;
+        if (_collider == null || Transform == null) return false;
         var (min, max) = _collider.GetWorldBounds();
-        ListedX = (min.X + max.X) * 0.5f;
-        ListedZ = (min.Z + max.Z) * 0.5f;
-        ListedReach = Vector3.Distance(min, max) * 0.5f;
-        return float.IsFinite(ListedX) && float.IsFinite(ListedZ) && float.IsFinite(ListedReach);
+        var at = Transform.position;
+        ListedX = at.X;
+        ListedZ = at.Z;
+        OrderX = (min.X + max.X) * 0.5f;
+        var offset = new Vector2(OrderX - at.X, (min.Z + max.Z) * 0.5f - at.Z).Length();
+        ListedReach = offset + Vector3.Distance(min, max) * 0.5f;
+        return float.IsFinite(OrderX) && float.IsFinite(ListedX) && float.IsFinite(ListedZ) && float.IsFinite(ListedReach);
     }
 
     /// <summary>

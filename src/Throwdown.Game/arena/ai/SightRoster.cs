@@ -12,10 +12,12 @@ namespace BTree;
 /// </summary>
 /// <remarks>
 /// The list is taken once a frame (and again when the spawner's list grows or shrinks), ordered by where the bodies
-/// stand along X, so a look round only goes through the bodies in its own strip of the arena; each body it meets is
-/// tested with its collider, layer and activity as they are at that moment.
+/// stand along X, and filed in a grid over the ground, so a look round only goes through the cells near it, and a
+/// look for the nearest only as far out as something nearer could still stand: in a crowd its cost stays with the
+/// few round it, not with the size of the crowd. Each body a look meets is tested with its collider, layer and
+/// activity as they are at that moment; among bodies at the same distance the first in the list wins.
 /// </remarks>
-internal sealed class SightRoster
+internal sealed partial class SightRoster
 {
     /// <summary>
     /// How far a body may move between the listing and a look round in the same frame and still be found: as far
@@ -26,8 +28,14 @@ internal sealed class SightRoster
     private readonly Dictionary<GameObject, SightBody> _known = new(ReferenceEqualityComparer.Instance);
     private readonly List<SightBody> _listed = new();
     private readonly List<GameObject> _gone = new();
+    private readonly SightGrid _grid = new();
+    private readonly List<int> _found = new();
+    private float[] _xs = Array.Empty<float>();
+    private float[] _zs = Array.Empty<float>();
     private SightBody?[] _slots = Array.Empty<SightBody?>();
     private float _widestReach;
+    // The world this roster serves (it is made inside it): a look need not find it again.
+    private readonly Runtime _runtime = Runtime.Current;
     private int _frame = -1;
     private int _listing;
     private List<PlayerController>? _source;
@@ -38,42 +46,89 @@ internal sealed class SightRoster
 
     /// <summary>
     /// Writes the transforms of the bodies whose solid collider on <paramref name="layerMask"/> touches the sphere into
-    /// <paramref name="results"/> (at most its length) and returns how many it wrote; allocates nothing.
+    /// <paramref name="results"/> in the roster's order (at most its length) and returns how many it wrote; allocates nothing.
     /// </summary>
     public int OverlapBodies(Vector3 center, float radius, int layerMask, Transform[] results)
     {
-        // The sphere query's own refusals.
-        if (!float.IsFinite(radius) || radius < 0 || !float.IsFinite(center.X + center.Y + center.Z)) return 0;
-        Refresh();
-        var strip = radius + _widestReach + InFrameMoveAllowance;
-        var n = 0;
-        for (var i = FirstListedFrom(center.X - strip); i < _listed.Count && n < results.Length; i++)
+        var touching = new Touching(this, new Sphere(center, radius, layerMask));
+        if (!Walk(center, radius, ref touching)) return 0;
+        // The cells hand bodies over by place; the list's order is the answer's.
+        var found = _found;
+        for (var i = 1; i < found.Count; i++)
         {
-            var body = _listed[i];
-            if (body.ListedX > center.X + strip) break;
-            // The strip's bound holds across it too: a body whose middle stands farther off along Z cannot touch.
-            if (MathF.Abs(body.ListedZ - center.Z) > strip) continue;
-            if (body.Touches(center, radius, layerMask)) results[n++] = body.Transform!;
+            var number = found[i];
+            var j = i - 1;
+            for (; j >= 0 && found[j] > number; j--) found[j + 1] = found[j];
+            found[j + 1] = number;
         }
+        var n = Math.Min(found.Count, results.Length);
+        for (var i = 0; i < n; i++) results[i] = _listed[found[i]].Transform!;
+        found.Clear();
         return n;
     }
 
-    /// <summary>The first listed body standing at <paramref name="x"/> or beyond.</summary>
-    private int FirstListedFrom(float x)
+    /// <summary>
+    /// The nearest body (by distance between transform positions) whose solid collider on <paramref name="layerMask"/>
+    /// touches the sphere, other than <paramref name="own"/> and what hangs under it; among equals the first in the
+    /// roster's order. Only a body nearer than <paramref name="beyond"/> counts.
+    /// </summary>
+    public Transform? Nearest(Vector3 center, float radius, int layerMask, Transform own, float beyond, out float distance)
     {
-        int lo = 0, hi = _listed.Count;
-        while (lo < hi)
+        var nearest = new NearestOther(new Sphere(center, radius, layerMask), own, beyond);
+        Walk(center, radius, ref nearest);
+        distance = nearest.BestDistance;
+        return nearest.Best;
+    }
+
+    /// <summary>
+    /// How many bodies other than <paramref name="own"/> have a solid collider on <paramref name="layerMask"/> touching
+    /// the sphere, counted up to <paramref name="enough"/>.
+    /// </summary>
+    public int CountOthers(Vector3 center, float radius, int layerMask, Transform own, int enough)
+    {
+        var others = new CountingOthers(new Sphere(center, radius, layerMask), own, enough);
+        Walk(center, radius, ref others);
+        return others.Count;
+    }
+
+    /// <summary>
+    /// Hands the listed bodies that may touch the sphere to <paramref name="look"/>, ring by ring of cells outward,
+    /// until it has what it needs; false when the sphere is one the sphere query refuses.
+    /// </summary>
+    private bool Walk<TLook>(Vector3 center, float radius, ref TLook look) where TLook : struct, ILook
+    {
+        // The sphere query's own refusals.
+        if (!float.IsFinite(radius) || radius < 0 || !float.IsFinite(center.X + center.Y + center.Z)) return false;
+        Refresh();
+        if (_grid.Count == 0) return true;
+        var reach = radius + _widestReach + InFrameMoveAllowance;
+        var column = _grid.Column(center.X);
+        var row = _grid.Row(center.Z);
+        var last = _grid.LastRingFor(reach);
+        for (var ring = 0; ring <= last; ring++)
         {
-            var mid = (lo + hi) >> 1;
-            if (_listed[mid].ListedX < x) lo = mid + 1;
-            else hi = mid;
+            // Bodies listed in this ring stood at least this far off along X or Z; they may have moved since.
+            if (!look.WantsFrom(_grid.RingGap(ring) - InFrameMoveAllowance)) return true;
+            var cells = _grid.Ring(column, row, ring);
+            while (cells.MoveNext())
+            {
+                var cell = cells.Current;
+                for (int at = _grid.CellStart(cell), end = _grid.CellEnd(cell); at < end; at++)
+                {
+                    var dx = _grid.XAt(at) - center.X;
+                    var dz = _grid.ZAt(at) - center.Z;
+                    if (MathF.Abs(dx) > reach || MathF.Abs(dz) > reach) continue;
+                    var number = _grid.NumberAt(at);
+                    if (!look.Meet(number, _listed[number], dx * dx + dz * dz)) return true;
+                }
+            }
         }
-        return lo;
+        return true;
     }
 
     private void Refresh()
     {
-        var runtime = Runtime.Current;
+        var runtime = _runtime;
         var frame = runtime.Time.frameCount;
         if (frame == _frame && _source != null && _source.Count == _sourceCount) return;
         var source = runtime.PeekSingle<MapItemGenerator>()?.m_PlayerList;
@@ -113,20 +168,38 @@ internal sealed class SightRoster
             body.Kept = listing;
             _listed.Add(body);
         }
-        SortByListedX();
+        SortByOrderX();
+        FileInGrid();
+    }
+
+    /// <summary>Files the listed bodies, by number in the list, in the grid over the ground.</summary>
+    private void FileInGrid()
+    {
+        var count = _listed.Count;
+        if (_xs.Length < count)
+        {
+            _xs = new float[Math.Max(count, _xs.Length * 2)];
+            _zs = new float[_xs.Length];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            _xs[i] = _listed[i].ListedX;
+            _zs[i] = _listed[i].ListedZ;
+        }
+        _grid.Build(_xs, _zs, count);
     }
 
     /// <summary>
     /// Insertion sort: bodies move little from one frame to the next, so the list comes nearly in order and this is
     /// a single pass plus a few swaps (and it sorts without allocating).
     /// </summary>
-    private void SortByListedX()
+    private void SortByOrderX()
     {
         for (var i = 1; i < _listed.Count; i++)
         {
             var body = _listed[i];
             var j = i - 1;
-            while (j >= 0 && _listed[j].ListedX > body.ListedX)
+            while (j >= 0 && _listed[j].OrderX > body.OrderX)
             {
                 _listed[j + 1] = _listed[j];
                 j--;

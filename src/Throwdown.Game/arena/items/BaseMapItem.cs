@@ -22,6 +22,9 @@ public class BaseMapItem : Behaviour, IMapItem
     /// <summary>The item flies at the collector's chest, not its feet.</summary>
     private static readonly Vector3 CollectorCentre = new(0f, 0.9f, 0f);
 
+    /// <summary>Where the opponents' item roster keeps this item while it lies on the map.</summary>
+    internal int rosterSlot = -1;
+
     /// <summary>A copy handed out again by its pool starts idle, whatever it was doing when it was parked.</summary>
     public override void OnEnable()
     {
@@ -29,7 +32,10 @@ public class BaseMapItem : Behaviour, IMapItem
         m_player = null;
         startCollectTime = 0f;
         velocity = Vector3.Zero;
+        BTree.ItemRoster.Of(runtime).Add(this);
     }
+
+    public override void OnDisable() => BTree.ItemRoster.Of(runtime).Remove(this);
 
     public void collect(PlayerController player)
     {

@@ -42,9 +42,15 @@ public class FootPrintGenerator : Behaviour
     }
 
     /// <summary>Places one print: shown at once, fading after a second, back in its pool when faded.</summary>
+    /// <remarks>
+    /// Where nothing draws, the foot keeps its rhythm but lays no print: a print is only ever seen (no rule reads it,
+    /// it has no collider and draws no game random numbers), and a crowd's prints would otherwise be thousands of
+    /// fades and pooled objects stepped every frame for nobody.
+    /// </remarks>
     private void Print()
     {
         countTime = 0f;
+        if (runtime.Headless) return;
         var foot = transform.position;
         var p = new Vector3(foot.X, FootPrintHeight, foot.Z);
         var bodyForward = m_Player?.m_Instance.IsAlive() == true ? m_Player.m_Instance.transform.forward : Vector3.UnitZ;
