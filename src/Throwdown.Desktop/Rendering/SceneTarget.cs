@@ -8,8 +8,10 @@ namespace Throwdown.Desktop;
 /// its edges. On a software renderer this is far cheaper than a multisampled window (which doubled the frame) and
 /// keeps the soft edges; it also lets the pass run at a lower resolution, scaled up, when the frame budget is missed.
 /// </summary>
-internal sealed class SceneTarget : IDisposable
+internal sealed partial class SceneTarget : IDisposable
 {
+    // Edge smoothing drawn over the plain picture: flat areas are discarded before the costly taps along the edge,
+    // which lets a software renderer skip them for whole blocks of pixels instead of computing and masking them.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -20,8 +22,7 @@ internal sealed class SceneTarget : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lm = Luma(m);
+            float lm = Luma(texture(texture0, uv).rgb);
             float nw = Luma(texture(texture0, uv + vec2(-texel.x, texel.y)).rgb);
             float ne = Luma(texture(texture0, uv + texel).rgb);
             float sw = Luma(texture(texture0, uv - texel).rgb);
@@ -29,7 +30,7 @@ internal sealed class SceneTarget : IDisposable
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             // Flat areas keep their pixel: only contrasty edges are blended along their direction.
-            if (hi - lo < max(0.04, hi * 0.15)) { finalColor = vec4(m, 1.0); return; }
+            if (hi - lo < max(0.04, hi * 0.15)) discard;
             vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 0.0078125);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
@@ -39,6 +40,9 @@ internal sealed class SceneTarget : IDisposable
             finalColor = vec4(lf < lo || lf > hi ? near : far, 1.0);
         }
         """;
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
 
     private readonly Shader _smooth;
     private readonly int _texelLoc;
@@ -80,18 +84,39 @@ internal sealed class SceneTarget : IDisposable
         if (!_drawing) return;
         _drawing = false;
         EndTextureMode();
-        var texel = new System.Numerics.Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height);
+        var texture = _target.Texture;
+        // Render targets come out upside down: a negative source height turns them the right way up.
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var screen = new Rectangle(0, 0, screenWidth, screenHeight);
+        Rlgl.DisableColorBlend();
+        if (texture.Width == screenWidth && texture.Height == screenHeight)
+        {
+            // Same size: a framebuffer copy, which costs no shading at all.
+            Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, screenWidth, screenHeight, 0, 0, screenWidth, screenHeight, ColorBufferBit);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        }
+        else
+        {
+            DrawTexturePro(texture, source, screen, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+        }
+        stats.CountMeshDraw();
+        var texel = new System.Numerics.Vector2(1f / texture.Width, 1f / texture.Height);
         SetShaderValue(_smooth, _texelLoc, texel, ShaderUniformDataType.Vec2);
         BeginShaderMode(_smooth);
-        Rlgl.DisableColorBlend();
-        // Render targets come out upside down: a negative source height turns them the right way up.
-        DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
-            new Rectangle(0, 0, screenWidth, screenHeight), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTexturePro(texture, source, screen, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         EndShaderMode();
         stats.CountMeshDraw();
     }
+
+    // The binding in use takes no arguments; raylib's own function takes the two rectangles and the buffers to copy.
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {
