@@ -81,7 +81,10 @@ internal static class LitSource
         #endif
             vec3 n = normalize(fragNormal);
             if (twoSided > 0.5 && !gl_FrontFacing) n = -n;
-            vec3 toView = normalize(viewPosition - fragPosition);
+            // One distance serves the highlight's direction and the fog.
+            vec3 eye = viewPosition - fragPosition;
+            float eyeDistance = length(eye);
+            vec3 toView = eye / max(eyeDistance, 0.0001);
             vec3 toSun = -sunDirection;
             float diffuse = max(dot(n, toSun), 0.0);
         #ifdef SHADOWS
@@ -107,7 +110,7 @@ internal static class LitSource
         #endif
             vec3 lit = base.rgb * light + shine;
             vec3 colour = mix(lit, base.rgb, unlit) + emission;
-            float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             colour = mix(colour, fogColor.rgb, fog * fogColor.a);
             finalColor = vec4(colour, base.a);
         }

@@ -8,12 +8,12 @@ namespace Throwdown.Desktop;
 /// its edges. On a software renderer this is far cheaper than a multisampled window (which doubled the frame) and
 /// keeps the soft edges; it also lets the pass run at a lower resolution, scaled up, when the frame budget is missed.
 /// </summary>
-internal sealed partial class SceneTarget : IDisposable
+internal sealed class SceneTarget : IDisposable
 {
-    // Edge smoothing drawn over the plain picture: flat areas are discarded before the costly taps along the edge,
-    // which lets a software renderer skip them for whole blocks of pixels instead of computing and masking them.
-    private const string Fragment = """
-        #version 330
+    // The five reads that find edges are made through TAP: straight texel reads when the picture is the window's
+    // size (no filtering to pay for; a software renderer spends most of this pass on reads), filtered reads when
+    // it is scaled up.
+    private const string FragmentBody = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
@@ -22,15 +22,18 @@ internal sealed partial class SceneTarget : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            float lm = Luma(texture(texture0, uv).rgb);
-            float nw = Luma(texture(texture0, uv + vec2(-texel.x, texel.y)).rgb);
-            float ne = Luma(texture(texture0, uv + texel).rgb);
-            float sw = Luma(texture(texture0, uv - texel).rgb);
-            float se = Luma(texture(texture0, uv + vec2(texel.x, -texel.y)).rgb);
+            ivec2 centre = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 m = TAP(0, 0);
+            float lm = Luma(m);
+            float nw = Luma(TAP(-1, 1));
+            float ne = Luma(TAP(1, 1));
+            float sw = Luma(TAP(-1, -1));
+            float se = Luma(TAP(1, -1));
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             // Flat areas keep their pixel: only contrasty edges are blended along their direction.
-            if (hi - lo < max(0.04, hi * 0.15)) discard;
+            if (hi - lo < max(0.04, hi * 0.15)) { finalColor = vec4(m, 1.0); return; }
             vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 0.0078125);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
@@ -41,19 +44,24 @@ internal sealed partial class SceneTarget : IDisposable
         }
         """;
 
-    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
+    // The picture's rows run the same way as the window's, so a window pixel's coordinates name its texel.
+    private const string ExactTap = "#define TAP(dx, dy) texelFetch(texture0, clamp(centre + ivec2(dx, dy), ivec2(0), last), 0).rgb\n";
+    private const string ScaledTap = "#define TAP(dx, dy) texture(texture0, uv + vec2(dx, dy) * texel).rgb\n";
 
-    private readonly Shader _smooth;
-    private readonly int _texelLoc;
+    private readonly Shader _smoothExact;
+    private readonly Shader _smoothScaled;
+    private readonly int _exactTexelLoc;
+    private readonly int _scaledTexelLoc;
     private RenderTexture2D _target;
     private bool _drawing;
 
     public SceneTarget()
     {
-        _smooth = LoadShaderFromMemory(null, Fragment);
-        Ready = IsShaderValid(_smooth);
-        _texelLoc = Ready ? GetShaderLocation(_smooth, "texel") : -1;
+        _smoothExact = LoadShaderFromMemory(null, "#version 330\n" + ExactTap + FragmentBody);
+        _smoothScaled = LoadShaderFromMemory(null, "#version 330\n" + ScaledTap + FragmentBody);
+        Ready = IsShaderValid(_smoothExact) && IsShaderValid(_smoothScaled);
+        _exactTexelLoc = Ready ? GetShaderLocation(_smoothExact, "texel") : -1;
+        _scaledTexelLoc = Ready ? GetShaderLocation(_smoothScaled, "texel") : -1;
     }
 
     /// <summary>False when the smoothing shader did not compile: the pass then draws straight to the screen.</summary>
@@ -84,43 +92,25 @@ internal sealed partial class SceneTarget : IDisposable
         if (!_drawing) return;
         _drawing = false;
         EndTextureMode();
-        var texture = _target.Texture;
-        // Render targets come out upside down: a negative source height turns them the right way up.
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
-        var screen = new Rectangle(0, 0, screenWidth, screenHeight);
+        var texel = new System.Numerics.Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height);
+        var exact = _target.Texture.Width == screenWidth && _target.Texture.Height == screenHeight;
+        var smooth = exact ? _smoothExact : _smoothScaled;
+        SetShaderValue(smooth, exact ? _exactTexelLoc : _scaledTexelLoc, texel, ShaderUniformDataType.Vec2);
+        BeginShaderMode(smooth);
         Rlgl.DisableColorBlend();
-        if (texture.Width == screenWidth && texture.Height == screenHeight)
-        {
-            // Same size: a framebuffer copy, which costs no shading at all.
-            Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            BlitFramebuffer(0, 0, screenWidth, screenHeight, 0, 0, screenWidth, screenHeight, ColorBufferBit);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        }
-        else
-        {
-            DrawTexturePro(texture, source, screen, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
-        }
-        stats.CountMeshDraw();
-        var texel = new System.Numerics.Vector2(1f / texture.Width, 1f / texture.Height);
-        SetShaderValue(_smooth, _texelLoc, texel, ShaderUniformDataType.Vec2);
-        BeginShaderMode(_smooth);
-        DrawTexturePro(texture, source, screen, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        // Render targets come out upside down: a negative source height turns them the right way up.
+        DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
+            new Rectangle(0, 0, screenWidth, screenHeight), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         EndShaderMode();
         stats.CountMeshDraw();
     }
 
-    // The binding in use takes no arguments; raylib's own function takes the two rectangles and the buffers to copy.
-    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
     public void Dispose()
     {
         if (_target.Id != 0) UnloadRenderTexture(_target);
-        if (Ready) UnloadShader(_smooth);
+        if (IsShaderValid(_smoothExact)) UnloadShader(_smoothExact);
+        if (IsShaderValid(_smoothScaled)) UnloadShader(_smoothScaled);
     }
 }
