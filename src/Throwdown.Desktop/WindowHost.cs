@@ -114,12 +114,15 @@ internal sealed class WindowHost
             var recorder = BattleRecorder.Of(_runtime);
             if (!recorder.Playing) f.Input.Feed(_runtime.Input);
             var scripted = _script?.Frame() ?? UiScript.Status.Running;
+            var stepStart = _clock.Elapsed.TotalMilliseconds;
             _runtime.Step(recorder.NextDelta() ?? (FixedStep ? 1f / 60f : GetFrameTime()));
             f.AfterStep();
             frame++;
 
+            var drawStart = _clock.Elapsed.TotalMilliseconds;
             BeginDrawing();
             f.Draw();
+            var presentStart = _clock.Elapsed.TotalMilliseconds;
             var done = false;
             var exitCode = 0;
             if (_options.ScreenshotPath != null && frame >= _options.Frames)
@@ -150,7 +153,8 @@ internal sealed class WindowHost
             var battleOver = false;
             var measured = _bench?.Counts(_runtime, out battleOver) ?? false;
             f.Stats.EndFrame(now - last, bytes - allocated, measured);
-            _frameLog?.Write(frame, now, now - last, _runtime, f.Stats.LastDrawCalls, f.Scale3D);
+            _frameLog?.Write(frame, now, now - last, _runtime, f.Stats.LastDrawCalls, f.Scale3D,
+                new FrameSplit(drawStart - stepStart, presentStart - drawStart, now - presentStart, f.Stats.LastTriangles));
             last = now;
             allocated = bytes;
             if (_bench != null && (f.Stats.MeasuredCount >= _bench.Frames || battleOver))

@@ -59,7 +59,9 @@ public class ProgramFlagTests
 
         var lines = File.ReadAllLines(log);
         var lastEnd = 0.0;
+        var lastCpu = 0.0;
         var battleFrames = 0;
+        bool InArena(JsonElement f) => f.GetProperty("state").GetString() == "GAME_STATE_BATTLE" && f.GetProperty("scene").GetString() == arena;
         for (var i = 0; i < lines.Length; i++)
         {
             using var line = JsonDocument.Parse(lines[i]);
@@ -69,9 +71,15 @@ public class ProgramFlagTests
             Assert.True(end >= lastEnd + frame.GetProperty("ms").GetDouble() - 0.05 || i == 0, lines[i]);
             Assert.True(frame.GetProperty("ms").GetDouble() > 0, lines[i]);
             Assert.InRange(frame.GetProperty("scale3d").GetDouble(), 0.25, 1.0);
+            // Where the frame went: its parts fit inside it, and the process's processor time only grows.
+            var parts = new[] { "step_ms", "draw_ms", "present_ms" }.Select(p => frame.GetProperty(p).GetDouble()).ToArray();
+            Assert.True(parts.All(p => p >= 0) && parts.Sum() <= frame.GetProperty("ms").GetDouble() + 0.05, lines[i]);
+            var cpu = frame.GetProperty("cpu_ms").GetDouble();
+            Assert.True(cpu >= lastCpu, lines[i]);
+            lastCpu = cpu;
+            if (InArena(frame)) Assert.True(frame.GetProperty("tris").GetInt32() > 1000, $"a battle frame draws the arena's triangles: {lines[i]}");
             lastEnd = end;
-            var inArena = frame.GetProperty("state").GetString() == "GAME_STATE_BATTLE" && frame.GetProperty("scene").GetString() == arena;
-            if (inArena) battleFrames++;
+            if (InArena(frame)) battleFrames++;
             else Assert.True(battleFrames == 0, $"line {i + 1} leaves the battle before the bench ended: {lines[i]}");
         }
         // The start-up and menus are logged but not measured: the measured frames follow the frame that entered the arena.

@@ -9,7 +9,9 @@ namespace Throwdown.Desktop;
 /// <summary>
 /// <c>--frame-log FILE</c>: one JSON line per frame from the first frame to the end of the run, for finding hitches and
 /// timing the start-up: the frame's number, the time since the process was launched when it ended, how long it took,
-/// the scene and game state it showed, its draw calls and the 3D pass's resolution scale. Lines are formatted into
+/// the scene and game state it showed, its draw calls, mesh triangles and the 3D pass's resolution scale, and where
+/// the frame went: the engine step, drawing (the CPU side of the draw calls) and presenting (the renderer finishing
+/// the picture and the swap), and the processor time the process has used so far. Lines are formatted into
 /// one reused buffer, so the log adds no allocation to a frame, and each reaches the file as its frame ends, so a
 /// run that is killed leaves whole lines.
 /// </summary>
@@ -54,7 +56,7 @@ internal sealed class FrameLog : IDisposable
     }
 
     /// <summary>Writes the line of a frame that ended at <paramref name="endMs"/> on the host's clock.</summary>
-    public void Write(int frame, double endMs, double frameMs, Runtime runtime, int drawCalls, float scale3D)
+    public void Write(int frame, double endMs, double frameMs, Runtime runtime, int drawCalls, float scale3D, in FrameSplit split = default)
     {
         var state = GameManager.Instance.gameStateManager?.currentStateType ?? StateType.NONE;
         if (state != _lastState)
@@ -77,8 +79,25 @@ internal sealed class FrameLog : IDisposable
         Put(span, ref n, ",\"draws\":");
         drawCalls.TryFormat(span[n..], out w, default, CultureInfo.InvariantCulture);
         n += w;
+        Put(span, ref n, ",\"tris\":");
+        split.triangles.TryFormat(span[n..], out w, default, CultureInfo.InvariantCulture);
+        n += w;
         Put(span, ref n, ",\"scale3d\":");
         scale3D.TryFormat(span[n..], out w, "0.###", CultureInfo.InvariantCulture);
+        n += w;
+        Put(span, ref n, ",\"step_ms\":");
+        split.stepMs.TryFormat(span[n..], out w, "0.##", CultureInfo.InvariantCulture);
+        n += w;
+        Put(span, ref n, ",\"draw_ms\":");
+        split.drawMs.TryFormat(span[n..], out w, "0.##", CultureInfo.InvariantCulture);
+        n += w;
+        Put(span, ref n, ",\"present_ms\":");
+        split.presentMs.TryFormat(span[n..], out w, "0.##", CultureInfo.InvariantCulture);
+        n += w;
+        // The process's processor time so far, over all its threads (the software renderer's too): what frames cost
+        // the machine, whatever else runs on it.
+        Put(span, ref n, ",\"cpu_ms\":");
+        Environment.CpuUsage.TotalTime.TotalMilliseconds.TryFormat(span[n..], out w, "0.#", CultureInfo.InvariantCulture);
         n += w;
         Put(span, ref n, ",\"state\":\"");
         _writer.Write(span[..n]);

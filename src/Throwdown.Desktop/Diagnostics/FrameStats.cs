@@ -28,6 +28,12 @@ internal sealed class FrameStats
     /// <summary>Draw calls of the last finished frame.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Mesh triangles sent so far in the frame being drawn (immediate-mode quads not included).</summary>
+    public int Triangles;
+
+    /// <summary>Mesh triangles of the last finished frame.</summary>
+    public int LastTriangles { get; private set; }
+
     public int FrameCount { get; private set; }
 
     /// <summary>Frames kept for the benchmark's summary so far.</summary>
@@ -38,6 +44,7 @@ internal sealed class FrameStats
     public void BeginFrame()
     {
         DrawCalls = 0;
+        Triangles = 0;
         _batchTexture = uint.MaxValue;
     }
 
@@ -52,9 +59,10 @@ internal sealed class FrameStats
     /// <summary>The batch was flushed (or a mesh drawn in between): the next immediate geometry starts a new draw.</summary>
     public void BatchBroken() => _batchTexture = uint.MaxValue;
 
-    public void CountMeshDraw()
+    public void CountMeshDraw(int triangles = 2)
     {
         DrawCalls++;
+        Triangles += triangles;
         _batchTexture = uint.MaxValue;
     }
 
@@ -65,6 +73,7 @@ internal sealed class FrameStats
     public void EndFrame(double milliseconds, long bytes = 0, bool measured = true)
     {
         LastDrawCalls = DrawCalls;
+        LastTriangles = Triangles;
         FrameCount++;
         _recent[_recentNext] = milliseconds;
         _recentNext = (_recentNext + 1) % Window;

@@ -183,6 +183,15 @@ internal sealed partial class CameraPass
     private void DrawOpaque(RenderingSystem rendering)
     {
         var batcher = _ctx.Batcher;
+        // What moves is drawn before the merged world, whose floor is most of the picture: the floor hidden behind
+        // a combatant then fails the depth test instead of being shaded first and painted over.
+        _count = 0;
+        foreach (var r in rendering.Renderers)
+        {
+            if (!r.isVisible || !_view.SeesLayer(r.layer)) continue;
+            if (r is MeshRenderer && batcher.IsBatched(r)) continue;
+            Collect(r, includeOpaque: false);
+        }
         var chunks = batcher.Chunks;
         for (var i = 0; i < chunks.Count; i++)
         {
@@ -193,13 +202,6 @@ internal sealed partial class CameraPass
             _surface.unlit = c.surface.unlit;
             _surface.doubleSided = c.surface.doubleSided;
             _ctx.DrawMesh(gpu, Matrix4x4.Identity, _surface, EColor.white);
-        }
-        _count = 0;
-        foreach (var r in rendering.Renderers)
-        {
-            if (!r.isVisible || !_view.SeesLayer(r.layer)) continue;
-            if (r is MeshRenderer && batcher.IsBatched(r)) continue;
-            Collect(r, includeOpaque: false);
         }
         foreach (var ps in rendering.ParticleSystems)
         {

@@ -23,7 +23,6 @@ internal sealed unsafe class RenderContext : IDisposable
         Meshes = new MeshCache();
         Batcher = new StaticBatcher(Meshes.Release);
         _material = LoadMaterialDefault();
-        _material.Shader = Shaders.Lit;
         SoftDot = MakeSoftDot(64);
     }
 
@@ -65,7 +64,7 @@ internal sealed unsafe class RenderContext : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.IsValid ? texture.texture : Textures.White;
         var twoSided = forceTwoSided || (material?.doubleSided ?? false);
         var emission = material == null ? Vector3.Zero : GlSpace.Rgb(material.emission);
-        Shaders.SetSurface(emission, material?.unlit ?? false, twoSided);
+        _material.Shader = Shaders.Select(texture.IsValid, emission, material?.unlit ?? false, twoSided);
         var mirrored = GlSpace.Determinant3(localToWorld) < 0f;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         else
@@ -76,7 +75,7 @@ internal sealed unsafe class RenderContext : IDisposable
         }
         Raylib.DrawMesh(gpu, _material, GlSpace.Model(localToWorld));
         if (mirrored && !twoSided) Rlgl.SetCullFace(1);
-        Stats.CountMeshDraw();
+        Stats.CountMeshDraw(gpu.TriangleCount);
     }
 
     private static Texture2D MakeSoftDot(int size)
@@ -109,7 +108,7 @@ internal sealed unsafe class RenderContext : IDisposable
         Textures.Dispose();
         Targets.Dispose();
         UnloadTexture(SoftDot);
-        // The material's maps were allocated by raylib; the shader is ours and goes with the library.
+        // The material's maps were allocated by raylib; the shaders are ours and go with the library.
         MemFree(_material.Maps);
         Shaders.Dispose();
     }

@@ -10,8 +10,10 @@ namespace Throwdown.Desktop;
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
-    private const string Fragment = """
-        #version 330
+    // The five reads that find edges are made through TAP: straight texel reads when the picture is the window's
+    // size (no filtering to pay for; a software renderer spends most of this pass on reads), filtered reads when
+    // it is scaled up.
+    private const string FragmentBody = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
@@ -20,12 +22,14 @@ internal sealed class SceneTarget : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            ivec2 centre = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 m = TAP(0, 0);
             float lm = Luma(m);
-            float nw = Luma(texture(texture0, uv + vec2(-texel.x, texel.y)).rgb);
-            float ne = Luma(texture(texture0, uv + texel).rgb);
-            float sw = Luma(texture(texture0, uv - texel).rgb);
-            float se = Luma(texture(texture0, uv + vec2(texel.x, -texel.y)).rgb);
+            float nw = Luma(TAP(-1, 1));
+            float ne = Luma(TAP(1, 1));
+            float sw = Luma(TAP(-1, -1));
+            float se = Luma(TAP(1, -1));
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             // Flat areas keep their pixel: only contrasty edges are blended along their direction.
@@ -40,16 +44,24 @@ internal sealed class SceneTarget : IDisposable
         }
         """;
 
-    private readonly Shader _smooth;
-    private readonly int _texelLoc;
+    // The picture's rows run the same way as the window's, so a window pixel's coordinates name its texel.
+    private const string ExactTap = "#define TAP(dx, dy) texelFetch(texture0, clamp(centre + ivec2(dx, dy), ivec2(0), last), 0).rgb\n";
+    private const string ScaledTap = "#define TAP(dx, dy) texture(texture0, uv + vec2(dx, dy) * texel).rgb\n";
+
+    private readonly Shader _smoothExact;
+    private readonly Shader _smoothScaled;
+    private readonly int _exactTexelLoc;
+    private readonly int _scaledTexelLoc;
     private RenderTexture2D _target;
     private bool _drawing;
 
     public SceneTarget()
     {
-        _smooth = LoadShaderFromMemory(null, Fragment);
-        Ready = IsShaderValid(_smooth);
-        _texelLoc = Ready ? GetShaderLocation(_smooth, "texel") : -1;
+        _smoothExact = LoadShaderFromMemory(null, "#version 330\n" + ExactTap + FragmentBody);
+        _smoothScaled = LoadShaderFromMemory(null, "#version 330\n" + ScaledTap + FragmentBody);
+        Ready = IsShaderValid(_smoothExact) && IsShaderValid(_smoothScaled);
+        _exactTexelLoc = Ready ? GetShaderLocation(_smoothExact, "texel") : -1;
+        _scaledTexelLoc = Ready ? GetShaderLocation(_smoothScaled, "texel") : -1;
     }
 
     /// <summary>False when the smoothing shader did not compile: the pass then draws straight to the screen.</summary>
@@ -81,8 +93,10 @@ internal sealed class SceneTarget : IDisposable
         _drawing = false;
         EndTextureMode();
         var texel = new System.Numerics.Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height);
-        SetShaderValue(_smooth, _texelLoc, texel, ShaderUniformDataType.Vec2);
-        BeginShaderMode(_smooth);
+        var exact = _target.Texture.Width == screenWidth && _target.Texture.Height == screenHeight;
+        var smooth = exact ? _smoothExact : _smoothScaled;
+        SetShaderValue(smooth, exact ? _exactTexelLoc : _scaledTexelLoc, texel, ShaderUniformDataType.Vec2);
+        BeginShaderMode(smooth);
         Rlgl.DisableColorBlend();
         // Render targets come out upside down: a negative source height turns them the right way up.
         DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
@@ -96,6 +110,7 @@ internal sealed class SceneTarget : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) UnloadRenderTexture(_target);
-        if (Ready) UnloadShader(_smooth);
+        if (IsShaderValid(_smoothExact)) UnloadShader(_smoothExact);
+        if (IsShaderValid(_smoothScaled)) UnloadShader(_smoothScaled);
     }
 }

@@ -183,6 +183,7 @@ internal sealed class StaticBatcher
         c.vertices = vertices;
         if (c.merged != null) _release(c.merged);
         c.merged = _builder.ToMesh("static batch");
+        GroundLastOrder.Apply(c.merged);
         var b = c.merged.bounds;
         c.center = b.center;
         c.radius = b.extents.Length();
