@@ -70,6 +70,8 @@ internal sealed class WindowHost
         if (!FixedStep) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // The fonts and the icon list need no window: a worker makes them while the driver starts.
+        var prepared = WindowPreparation.Start(_runtime);
         if (!OpenWindow()) return 1;
         SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
@@ -77,7 +79,7 @@ internal sealed class WindowHost
         SetTargetFPS(FixedStep ? 0 : refresh > 0 ? refresh : 60);
         try
         {
-            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows)
+            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows, prepared.GetAwaiter().GetResult())
             {
                 // Pictures show the game at full resolution; only a run that saves none may lower it.
                 FullResolution = _options.ScreenshotPath != null || _options.ShotsDir != null || _options.UiScript != null || _options.MenuTourDir != null,
