@@ -53,6 +53,9 @@ internal sealed class WindowHost
     /// <summary>Fixed steps make screenshots and benchmarks show the same frames on every run.</summary>
     private bool FixedStep => _options.ScreenshotPath != null || _options.BenchFrames != null || _options.UiScript != null;
 
+    /// <summary>The game's own flow starts here (not a test scene), so its code is worth compiling ahead.</summary>
+    private bool RunsTheFlow => _firstScene == GameContent.SplashScene || _firstScene == GameContent.LaunchScene;
+
     public int Run()
     {
         _clock.Start();
@@ -146,6 +149,8 @@ internal sealed class WindowHost
                 done = true;
             }
             EndDrawing();
+            // Once the window shows its first picture, a hidden battle compiles the flow's code ahead of this world.
+            if (frame == 1 && RunsTheFlow) FlowRehearsal.Start();
 
             var now = _clock.Elapsed.TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
