@@ -22,4 +22,29 @@ public class FlowRehearsalTests
         Assert.Null(mine.PeekSingle<GameLaucher>());
         Assert.Null(mine.PeekSingle<MapItemGenerator>());
     }
+
+    [Fact]
+    public void A_rehearsal_removes_the_folders_that_ended_processes_left_mid_rehearsal_and_keeps_recent_ones()
+    {
+        var parent = Path.Combine(Path.GetTempPath(), "throwdown-sim");
+        var stale = Path.Combine(parent, "rehearsal-stale-" + Guid.NewGuid().ToString("N"));
+        var running = Path.Combine(parent, "rehearsal-running-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(stale);
+        File.WriteAllText(Path.Combine(stale, "prefs.json"), "{}");
+        Directory.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        Directory.CreateDirectory(running);
+        try
+        {
+            FlowRehearsal.Play();
+
+            Assert.False(Directory.Exists(stale));
+            // Another process's rehearsal may still be playing in a recent folder: that one stays.
+            Assert.True(Directory.Exists(running));
+        }
+        finally
+        {
+            Directory.Delete(running, true);
+            if (Directory.Exists(stale)) Directory.Delete(stale, true);
+        }
+    }
 }
