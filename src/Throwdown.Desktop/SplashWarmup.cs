@@ -9,8 +9,10 @@ namespace Throwdown.Desktop;
 /// Does behind the splash what the launcher would otherwise do in one long frame when the splash ends: parses the
 /// configuration tables, builds the screens' templates (the launcher then only copies them) and every other template,
 /// and makes every icon (rendering the hero and weapon models),
-/// a few pieces per frame within a small slice of time so the splash keeps its pace. Everything lands in the resource
-/// cache the game loads from, so the launcher finds it ready; what the splash did not reach is made on first load as before.
+/// a few pieces per frame within a small slice of time so the splash keeps its pace. The pictures painted in code
+/// (the screens' art, the icons without a model) are painted on workers meanwhile; a piece that needs one not yet
+/// painted waits for a later frame rather than for the worker. Everything lands in the resource cache the game loads
+/// from, so the launcher finds it ready; what the splash did not reach is made on first load as before.
 /// </summary>
 internal sealed class SplashWarmup
 {
@@ -19,8 +21,11 @@ internal sealed class SplashWarmup
 
     private const string TemplatesFolder = "Templates";
 
+    /// <summary>One step of the warm-up; false when it cannot run yet (what it needs is still being made on a worker).</summary>
+    private readonly record struct Piece(string Name, Func<bool> Run);
+
     private readonly Runtime _runtime;
-    private readonly List<Action> _pieces = new();
+    private readonly List<Piece> _pieces = new();
     private readonly Stopwatch _clock = new();
     private int _next;
 
@@ -31,28 +36,52 @@ internal sealed class SplashWarmup
         // The sound effects are synthesised on a worker instead of on the main thread when the launch scene first asks.
         _ = Task.Run(() => SoundLibrary.Effects);
         SoundLibrary.StartComposing();
-        _pieces.Add(() => resources.LoadAll<StateBaseConfigure>(ConfigManager.GameStateFolder));
-        foreach (var path in resources.PathsUnder(ConfigManager.ConfigFolder)) _pieces.Add(() => resources.Load<ConfigAsset>(path));
-        _pieces.Add(() => resources.Load<BattleInfoConfigure>(ConfigManager.BattleInfoConfigPath));
-        _pieces.Add(() => resources.Load<BattleRewardConfigure>(ConfigManager.BattleRewardConfigPath));
-        _pieces.Add(() => resources.Load<SkillInfoConfigure>(ConfigManager.SkillInfoConfigPath));
-        _pieces.Add(() => resources.Load<DailyRewardConfigure>(ConfigManager.DailyRewardPath));
-        _pieces.Add(() => resources.Load<ModelLookConfigure>(ConfigManager.ModelLookPath));
-        // The screens' pictures, each painted in code (a piece each), the screens the launcher puts up first, then
-        // every other template (heroes, weapons, map items).
-        foreach (var path in resources.PathsUnder(UiArt.Folder)) _pieces.Add(() => resources.Load<Sprite>(path));
-        foreach (var path in resources.PathsUnder(UIManager.TemplateFolder)) _pieces.Add(() => resources.Load<GameObject>(path));
+        var painted = resources.PathsUnder(UiArt.Folder).ToList();
+        foreach (var icon in icons)
+            if (icon.Template == null) painted.Add(icon.Path);
+        // Half the cores at most: the splash itself keeps one, and the music and effects are being made too.
+        resources.MakeAhead(painted, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+
+        Add("game states", () => resources.LoadAll<StateBaseConfigure>(ConfigManager.GameStateFolder));
+        foreach (var path in resources.PathsUnder(ConfigManager.ConfigFolder)) Add(path, () => resources.Load<ConfigAsset>(path));
+        Add(ConfigManager.BattleInfoConfigPath, () => resources.Load<BattleInfoConfigure>(ConfigManager.BattleInfoConfigPath));
+        Add(ConfigManager.BattleRewardConfigPath, () => resources.Load<BattleRewardConfigure>(ConfigManager.BattleRewardConfigPath));
+        Add(ConfigManager.SkillInfoConfigPath, () => resources.Load<SkillInfoConfigure>(ConfigManager.SkillInfoConfigPath));
+        Add(ConfigManager.DailyRewardPath, () => resources.Load<DailyRewardConfigure>(ConfigManager.DailyRewardPath));
+        Add(ConfigManager.ModelLookPath, () => resources.Load<ModelLookConfigure>(ConfigManager.ModelLookPath));
+        // The screens' pictures (painted on the workers), the screens the launcher puts up first, then every other
+        // template (heroes, weapons, map items).
+        foreach (var path in resources.PathsUnder(UiArt.Folder)) AddPainted(path);
+        foreach (var path in resources.PathsUnder(UIManager.TemplateFolder)) Add(path, () => resources.Load<GameObject>(path));
         foreach (var icon in icons)
         {
             // A model's template is built apart from its picture: each is a piece of its own.
-            if (icon.Template is { } template && resources.Exists(template)) _pieces.Add(() => resources.Load<GameObject>(template));
-            _pieces.Add(() => resources.Load<Sprite>(icon.Path));
+            if (icon.Template is { } template && resources.Exists(template)) Add(template, () => resources.Load<GameObject>(template));
+            if (icon.Template == null) AddPainted(icon.Path);
+            else Add(icon.Path, () => resources.Load<Sprite>(icon.Path));
         }
-        foreach (var path in resources.PathsUnder(TemplatesFolder)) _pieces.Add(() => resources.Load<GameObject>(path));
+        foreach (var path in resources.PathsUnder(TemplatesFolder)) Add(path, () => resources.Load<GameObject>(path));
     }
 
     /// <summary>Pieces still to do.</summary>
     public int Remaining => _pieces.Count - _next;
+
+    private void Add(string name, Action load) => _pieces.Add(new Piece(name, () =>
+    {
+        load();
+        return true;
+    }));
+
+    private void AddPainted(string path)
+    {
+        var resources = _runtime.Resources;
+        _pieces.Add(new Piece(path, () =>
+        {
+            if (!resources.IsReady(path)) return false;
+            resources.Load<Sprite>(path);
+            return true;
+        }));
+    }
 
     /// <summary>Between a splash frame's step and its drawing: warms a slice. Does nothing once the splash is gone.</summary>
     public void Frame()
@@ -61,13 +90,17 @@ internal sealed class SplashWarmup
         _clock.Restart();
         do
         {
-            var piece = _pieces[_next++];
-            try { piece(); }
+            var piece = _pieces[_next];
+            try
+            {
+                if (!piece.Run()) return;
+            }
             catch (Exception e)
             {
                 // A piece that fails here fails again, and is reported, where the game loads it.
-                _runtime.Log.Write(LogLevel.Warning, "warming up behind the splash: " + e.Message);
+                _runtime.Log.Write(LogLevel.Warning, $"warming up {piece.Name} behind the splash: {e.Message}");
             }
+            _next++;
         }
         while (_next < _pieces.Count && _clock.Elapsed.TotalMilliseconds < SliceMs);
     }

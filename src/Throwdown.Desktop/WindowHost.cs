@@ -53,6 +53,9 @@ internal sealed class WindowHost
     /// <summary>Fixed steps make screenshots and benchmarks show the same frames on every run.</summary>
     private bool FixedStep => _options.ScreenshotPath != null || _options.BenchFrames != null || _options.UiScript != null;
 
+    /// <summary>The game's own flow starts here (not a test scene), so its code is worth compiling ahead.</summary>
+    private bool RunsTheFlow => _firstScene == GameContent.SplashScene || _firstScene == GameContent.LaunchScene;
+
     public int Run()
     {
         _clock.Start();
@@ -70,6 +73,8 @@ internal sealed class WindowHost
         if (!FixedStep) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // The fonts and the icon list need no window: a worker makes them while the driver starts.
+        var prepared = WindowPreparation.Start(_runtime);
         if (!OpenWindow()) return 1;
         SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
@@ -77,7 +82,7 @@ internal sealed class WindowHost
         SetTargetFPS(FixedStep ? 0 : refresh > 0 ? refresh : 60);
         try
         {
-            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows)
+            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows, prepared.GetAwaiter().GetResult())
             {
                 // Pictures show the game at full resolution; only a run that saves none may lower it.
                 FullResolution = _options.ScreenshotPath != null || _options.ShotsDir != null || _options.UiScript != null || _options.MenuTourDir != null,
@@ -147,6 +152,8 @@ internal sealed class WindowHost
                 done = true;
             }
             EndDrawing();
+            // Once the window shows its first picture, a hidden battle compiles the flow's code ahead of this world.
+            if (frame == 1 && RunsTheFlow) FlowRehearsal.Start();
 
             var now = _clock.Elapsed.TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -24,11 +24,13 @@ internal sealed class WindowServices : IDisposable
     private readonly ResolutionBudget _resolution = new();
     private readonly Func<double> _recentMedian;
 
-    public WindowServices(Runtime runtime, int benchFrames, ShadowMode shadows)
+    /// <param name="prepared">what a worker made ready while the window opened; made here when null</param>
+    public WindowServices(Runtime runtime, int benchFrames, ShadowMode shadows, WindowPreparation? prepared = null)
     {
         _runtime = runtime;
         Stats = new FrameStats(benchFrames);
-        _atlas = FontSetup.Create(runtime, Warn);
+        prepared ??= WindowPreparation.Make(runtime);
+        _atlas = FontSetup.Finish(prepared.Fonts, Warn);
         _measurer = new AtlasTextMeasurer(_atlas);
         runtime.GetSystem<UISystem>().textMeasurer = _measurer;
         _ctx = new RenderContext(Stats, _atlas);
@@ -45,7 +47,7 @@ internal sealed class WindowServices : IDisposable
 
         _models = new ModelIconRenderer(_ctx, _world.Pass);
         Icons = new IconFactory(runtime, _models);
-        Icons.RegisterAll();
+        Icons.RegisterAll(prepared.Icons);
         _warmup = new SplashWarmup(runtime, Icons.Registered);
 
         runtime.Platform.OpenUrlHandler = url => BrowserLauncher.Open(url, Warn);

@@ -9,12 +9,17 @@ internal sealed unsafe partial class FontAtlas
 
     private readonly record struct Job(FontFile font, int raster, int[] codepoints, int variantMask);
 
+    /// <summary>Pixels rasterised but not yet on the GPU (see <see cref="Upload"/>); null with a default font pending when no font was found.</summary>
+    private (byte[] pixels, int width, int height, int levels)? _staged;
+    private bool _stagedDefault;
+
+    /// <summary>Rasterises every wanted glyph into a staged picture; touches no GPU, so it may run before the window opens.</summary>
     private void Build()
     {
         var primary = _regular ?? _cjk;
         if (primary == null)
         {
-            BuildFromDefaultFont();
+            _stagedDefault = true;
             return;
         }
         LineHeight = MathF.Max(1.15f, (primary.Ascender - primary.Descender + primary.LineGap) / (float)primary.UnitsPerEm);
@@ -46,15 +51,18 @@ internal sealed unsafe partial class FontAtlas
         var loaded = new List<(Job job, IntPtr glyphs)>();
         try
         {
-            foreach (var job in jobs)
+            // Each face and size rasterises on its own (the rasteriser keeps no shared state), side by side.
+            var rasters = new IntPtr[jobs.Count];
+            Parallel.For(0, jobs.Count, i =>
             {
-                if (job.codepoints.Length == 0) continue;
-                GlyphInfo* glyphs;
+                var job = jobs[i];
+                if (job.codepoints.Length == 0) return;
                 fixed (byte* data = job.font.Data)
                 fixed (int* cps = job.codepoints)
-                    glyphs = LoadFontData(data, job.font.Data.Length, job.raster, cps, job.codepoints.Length, FontType.Default);
-                if (glyphs != null) loaded.Add((job, (IntPtr)glyphs));
-            }
+                    rasters[i] = (IntPtr)LoadFontData(data, job.font.Data.Length, job.raster, cps, job.codepoints.Length, FontType.Default);
+            });
+            for (var i = 0; i < jobs.Count; i++)
+                if (rasters[i] != IntPtr.Zero) loaded.Add((jobs[i], rasters[i]));
 
             var sizes = new List<(int w, int h)>();
             foreach (var (job, ptr) in loaded)
@@ -89,7 +97,7 @@ internal sealed unsafe partial class FontAtlas
                         if ((job.variantMask & (1 << v)) != 0) _glyphs[job.codepoints[i] * 4 + v] = glyph;
                 }
             }
-            Upload(pixels, width, height);
+            _staged = (MipChain.GrayAlpha(pixels, width, height, out var levels), width, height, levels);
         }
         finally
         {
@@ -115,14 +123,27 @@ internal sealed unsafe partial class FontAtlas
         }
     }
 
-    private void Upload(byte[] pixels, int width, int height)
+    /// <summary>Puts the staged picture on the GPU (the window's thread, once the window is open).</summary>
+    public void Upload()
+    {
+        if (_stagedDefault)
+        {
+            _stagedDefault = false;
+            BuildFromDefaultFont();
+        }
+        if (_staged is not { } staged) return;
+        _staged = null;
+        Upload(staged.pixels, staged.width, staged.height, staged.levels);
+    }
+
+    /// <summary>Uploads the picture with its smaller levels already made: the driver would make them on the window's thread, slowly.</summary>
+    private void Upload(byte[] pixels, int width, int height, int levels)
     {
         if (_ownTexture) UnloadTexture(Texture);
         fixed (byte* data = pixels)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
             var texture = LoadTextureFromImage(image);
-            GenTextureMipmaps(ref texture);
             SetTextureFilter(texture, TextureFilter.Trilinear);
             Texture = texture;
         }

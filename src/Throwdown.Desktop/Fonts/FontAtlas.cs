@@ -30,6 +30,7 @@ internal sealed unsafe partial class FontAtlas : IDisposable
     private long _lastBuild = long.MinValue / 2;
     private const long MinRebuildIntervalMs = 250;
 
+    /// <summary>Rasterises the atlas; <see cref="Upload"/> then puts it on the GPU before the first text is drawn.</summary>
     public FontAtlas(FontFile? regular, FontFile? bold, FontFile? cjk, IEnumerable<int> codepoints)
     {
         _regular = regular ?? bold;
@@ -88,6 +89,7 @@ internal sealed unsafe partial class FontAtlas : IDisposable
         _lastBuild = now;
         _pending.Clear();
         Build();
+        Upload();
         return true;
     }
 

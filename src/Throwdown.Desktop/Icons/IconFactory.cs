@@ -24,11 +24,11 @@ internal sealed class IconFactory
     /// <summary>The icons <see cref="RegisterAll"/> added, in the order the tables name them.</summary>
     public List<IconRequest> Registered { get; } = new();
 
-    /// <summary>Registers the icons; returns how many paths were added.</summary>
-    public int RegisterAll()
+    /// <summary>Registers the icons the tables name (<paramref name="requests"/> when already collected); returns how many paths were added.</summary>
+    public int RegisterAll(IReadOnlyList<IconRequest>? requests = null)
     {
         var added = 0;
-        foreach (var request in IconCatalog.Collect(_runtime.Resources))
+        foreach (var request in requests ?? IconCatalog.Collect(_runtime.Resources))
         {
             if (_runtime.Resources.Exists(request.Path)) continue;
             var r = request;

@@ -15,6 +15,7 @@ public sealed class ResourceRegistry
     private readonly Dictionary<string, Func<GameObject>> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> _cache = new();
     private readonly List<(string folder, Type type)> _jsonTypes = new();
+    private readonly Dictionary<string, Task<object>> _ahead = new(StringComparer.Ordinal);
 
     internal ResourceRegistry(Runtime runtime) => _runtime = runtime;
 
@@ -59,6 +60,46 @@ public sealed class ResourceRegistry
 
     /// <summary>Every registered template path, in path order.</summary>
     public IEnumerable<string> TemplatePaths => _templates.Keys.Order(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts making the assets registered in code at <paramref name="paths"/> on up to <paramref name="workers"/>
+    /// worker threads, for factories that touch nothing but their own inputs (no world, no other resource): pictures
+    /// painted in code, for instance. A later <see cref="Load{T}"/> takes what was made, waiting for it if need be.
+    /// Paths not registered in code, already loaded or already started are skipped.
+    /// </summary>
+    public void MakeAhead(IEnumerable<string> paths, int workers)
+    {
+        var queue = new System.Collections.Concurrent.ConcurrentQueue<(Func<object> factory, TaskCompletionSource<object> made)>();
+        foreach (var raw in paths)
+        {
+            var path = Normalize(raw);
+            if (!_factories.TryGetValue(path, out var factory) || _ahead.ContainsKey(path) || IsCached(path)) continue;
+            var made = new TaskCompletionSource<object>(TaskCreationOptions.RunContinuationsAsynchronously);
+            _ahead[path] = made.Task;
+            queue.Enqueue((factory, made));
+        }
+        for (var i = 0; i < Math.Min(Math.Max(1, workers), queue.Count); i++)
+        {
+            Task.Run(() =>
+            {
+                while (queue.TryDequeue(out var job))
+                {
+                    try { job.made.SetResult(job.factory()); }
+                    catch (Exception e) { job.made.SetException(e); }
+                }
+            });
+        }
+    }
+
+    /// <summary>False while a worker started by <see cref="MakeAhead"/> is still making <paramref name="path"/>, so loading it would wait.</summary>
+    public bool IsReady(string path) => !_ahead.TryGetValue(Normalize(path), out var made) || made.IsCompleted;
+
+    private bool IsCached(string path)
+    {
+        foreach (var key in _cache.Keys)
+            if (key.Item1 == path) return true;
+        return false;
+    }
 
     public bool Exists(string path) => _texts.ContainsKey(path) || _factories.ContainsKey(path);
 
@@ -107,6 +148,8 @@ public sealed class ResourceRegistry
             // Registered objects are shared across the types they are asked for.
             foreach (var kv in _cache)
                 if (kv.Key.Item1 == path && type.IsInstanceOfType(kv.Value)) return kv.Value;
+            // Made ahead on a worker: taken once (the cache keeps it from here), a factory's failure rethrown here.
+            if (_ahead.Remove(path, out var made)) return made.GetAwaiter().GetResult();
             return factory();
         }
         if (!_texts.TryGetValue(path, out var read)) return null;

@@ -28,12 +28,13 @@ public static class SimBattle
     /// <summary>
     /// Plays the battle of <paramref name="seed"/> in a world of its own. With <paramref name="sharesProcess"/>
     /// other battles run beside it, so it leaves out the full collection before the fight that tidies the figures of
-    /// a battle alone (it would stop every other battle's threads).
+    /// a battle alone (it would stop every other battle's threads). It keeps its data in <paramref name="dataFolder"/>
+    /// (a fresh temporary folder when none is given), deleted when it ends.
     /// </summary>
-    public static SimResult Play(SimOptions options, long seed, bool sharesProcess = false)
+    public static SimResult Play(SimOptions options, long seed, bool sharesProcess = false, string? dataFolder = null)
     {
         var result = new SimResult { mode = options.ModeName, seed = seed, endedBy = SimResult.SetupFailed };
-        var dataFolder = Path.Combine(Path.GetTempPath(), "throwdown-sim", Guid.NewGuid().ToString("N"));
+        dataFolder ??= Path.Combine(Path.GetTempPath(), "throwdown-sim", Guid.NewGuid().ToString("N"));
         var log = new SimLog();
         IDisposable? login = null;
         try
