@@ -28,6 +28,7 @@ internal sealed class SplashWarmup
     private readonly List<Piece> _pieces = new();
     private readonly Stopwatch _clock = new();
     private int _next;
+    private bool _shownFirst;
 
     public SplashWarmup(Runtime runtime, IReadOnlyList<IconRequest> icons)
     {
@@ -87,6 +88,12 @@ internal sealed class SplashWarmup
     public void Frame()
     {
         if (_next >= _pieces.Count || _runtime.Scenes.ActiveScene?.name != GameContent.SplashScene) return;
+        // The window's first picture goes out as soon as it can: warming starts with the second frame.
+        if (!_shownFirst)
+        {
+            _shownFirst = true;
+            return;
+        }
         _clock.Restart();
         do
         {
