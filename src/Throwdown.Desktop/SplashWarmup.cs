@@ -27,7 +27,10 @@ internal sealed class SplashWarmup
     private readonly Runtime _runtime;
     private readonly List<Piece> _pieces = new();
     private readonly Stopwatch _clock = new();
+    private readonly List<string> _painted;
     private int _next;
+    private bool _shownFirst;
+    private bool _paintingStarted;
 
     public SplashWarmup(Runtime runtime, IReadOnlyList<IconRequest> icons)
     {
@@ -36,11 +39,9 @@ internal sealed class SplashWarmup
         // The sound effects are synthesised on a worker instead of on the main thread when the launch scene first asks.
         _ = Task.Run(() => SoundLibrary.Effects);
         SoundLibrary.StartComposing();
-        var painted = resources.PathsUnder(UiArt.Folder).ToList();
+        _painted = resources.PathsUnder(UiArt.Folder).ToList();
         foreach (var icon in icons)
-            if (icon.Template == null) painted.Add(icon.Path);
-        // Half the cores at most: the splash itself keeps one, and the music and effects are being made too.
-        resources.MakeAhead(painted, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+            if (icon.Template == null) _painted.Add(icon.Path);
 
         Add("game states", () => resources.LoadAll<StateBaseConfigure>(ConfigManager.GameStateFolder));
         foreach (var path in resources.PathsUnder(ConfigManager.ConfigFolder)) Add(path, () => resources.Load<ConfigAsset>(path));
@@ -87,6 +88,18 @@ internal sealed class SplashWarmup
     public void Frame()
     {
         if (_next >= _pieces.Count || _runtime.Scenes.ActiveScene?.name != GameContent.SplashScene) return;
+        // The window's first picture goes out as soon as it can: warming, and painting on the workers (half the
+        // cores at most: the splash keeps one, and the music and effects are being made too), start with the second frame.
+        if (!_shownFirst)
+        {
+            _shownFirst = true;
+            return;
+        }
+        if (!_paintingStarted)
+        {
+            _paintingStarted = true;
+            _runtime.Resources.MakeAhead(_painted, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        }
         _clock.Restart();
         do
         {
