@@ -27,6 +27,13 @@ public sealed partial class Animator
     // For each state, for each track of its clip: the binding it moves, or −1 when the path is missing.
     private int[][] _trackBinding = Array.Empty<int[]>();
 
+    // Parts whose whole subtree is only drawn (meshes and sprites, no collider, no behaviour): a world nobody draws
+    // leaves them unposed. Parts holding anything else (the hand a weapon leaves from, feet that feel the ground)
+    // are posed everywhere.
+    private bool[] _onlyDrawn = Array.Empty<bool>();
+    private int[] _boundChildren = Array.Empty<int>();
+    private bool _skipDrawn;
+
     private int RigSignature()
     {
         var c = _controller!;
@@ -90,6 +97,9 @@ public sealed partial class Animator
             _restRotation[i] = t.localRotation;
             _restScale[i] = t.localScale;
         }
+        _onlyDrawn = new bool[n];
+        _boundChildren = new int[n];
+        for (var i = 0; i < n; i++) MarkDrawnOnly(i);
         _position = new Vector3[n];
         _rotation = new Vector3[n];
         _scale = new Vector3[n];
@@ -97,6 +107,33 @@ public sealed partial class Animator
         _snapRotation = new Vector3[n];
         _snapScale = new Vector3[n];
         _restRecorded = true;
+    }
+
+    private void MarkDrawnOnly(int i)
+    {
+        var t = _bound[i]!;
+        _boundChildren[i] = t.childCount;
+        _onlyDrawn[i] = OnlyDrawn(t);
+    }
+
+    private static bool OnlyDrawn(Transform t)
+    {
+        if (t.CollidersBelow > 0) return false;
+        foreach (var c in t.gameObject._components)
+            if (c is not (Transform or Renderer or MeshFilter)) return false;
+        for (var k = 0; k < t.childCount; k++)
+            if (!OnlyDrawn(t.GetChild(k))) return false;
+        return true;
+    }
+
+    /// <summary>Looks again at a part that something was hung under (or taken from) since it was bound.</summary>
+    private void RecheckDrawnOnly()
+    {
+        for (var i = 0; i < _bound.Length; i++)
+        {
+            var t = _bound[i];
+            if (t != null && !t.IsDestroyed && t.childCount != _boundChildren[i]) MarkDrawnOnly(i);
+        }
     }
 
     private static byte Bit(TrackProperty p) => p switch
@@ -113,6 +150,10 @@ public sealed partial class Animator
     {
         var n = _bound.Length;
         if (n == 0) return;
+        // Unposed parts are neither sampled nor set where nobody draws.
+        var headless = runtime.Headless;
+        if (headless) RecheckDrawnOnly();
+        _skipDrawn = headless;
         Array.Clear(_position);
         Array.Clear(_rotation);
         Array.Clear(_scale);
@@ -135,7 +176,7 @@ public sealed partial class Animator
         for (var i = 0; i < n; i++)
         {
             var t = _bound[i];
-            if (t == null || t.IsDestroyed) continue;
+            if (t == null || t.IsDestroyed || (headless && _onlyDrawn[i])) continue;
             var m = _moves[i];
             if ((m & MovesPosition) != 0) t.localPosition = _restPosition[i] + _position[i];
             if ((m & MovesRotation) != 0) t.localRotation = _restRotation[i] * MathUtil.FromEulerDegrees(_rotation[i]);
@@ -154,7 +195,7 @@ public sealed partial class Animator
         for (var k = 0; k < map.Length && k < tracks.Count; k++)
         {
             var slot = map[k];
-            if (slot < 0) continue;
+            if (slot < 0 || (_skipDrawn && _onlyDrawn[slot])) continue;
             var track = tracks[k];
             var v = track.curve.Evaluate(t) * weight;
             switch (track.property)

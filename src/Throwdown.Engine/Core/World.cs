@@ -272,29 +272,19 @@ public sealed class World
         {
             var b = list[i];
             if (b == null || !b._started) continue;
-            if (profiler == null)
+            var start = profiler?.Begin() ?? 0;
+            try
             {
-                Call(b, call);
-                continue;
+                switch (call)
+                {
+                    case FrameCall.Fixed: b.FixedUpdate(); break;
+                    case FrameCall.Update: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
             }
-            var start = profiler.Begin();
-            Call(b, call);
-            profiler.End(CallName(call), b, start);
+            catch (Exception e) { Failed(b, e, CallName(call)); }
+            profiler?.End(CallName(call), b, start);
         }
-    }
-
-    private void Call(Behaviour b, FrameCall call)
-    {
-        try
-        {
-            switch (call)
-            {
-                case FrameCall.Fixed: b.FixedUpdate(); break;
-                case FrameCall.Update: b.Update(); break;
-                default: b.LateUpdate(); break;
-            }
-        }
-        catch (Exception e) { Failed(b, e, CallName(call)); }
     }
 
     private static string CallName(FrameCall call) => call switch

@@ -250,4 +250,43 @@ public class AnimatorTests
         Assert.Throws<ArgumentException>(() => b.State("idle", Idle));
         Assert.Throws<ArgumentException>(() => b.Float("Move"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_world_nobody_draws_poses_only_the_parts_that_hold_more_than_meshes(bool headless)
+    {
+        var clip = new AnimationClipBuilder("wave", 1f, loop: true)
+            .Position("Head", Curves.Constant(Vector3.UnitX)).Position("Arm", Curves.Constant(Vector3.UnitY)).Build();
+        var graph = new AnimatorControllerBuilder("Rig").State("wave", clip).Default("wave").Build();
+        var rt = Runtime.CreateForTests();
+        rt.Headless = headless;
+        var (head, arm) = rt.World.Batch(() =>
+        {
+            var rig = new GameObject("Rig");
+            var h = new GameObject("Head");
+            h.transform.SetParent(rig.transform);
+            h.AddComponent<MeshFilter>();
+            h.AddComponent<MeshRenderer>();
+            var a = new GameObject("Arm");
+            a.transform.SetParent(rig.transform);
+            var grip = new GameObject("Grip");
+            grip.transform.SetParent(a.transform);
+            grip.AddComponent<SphereCollider>().isTrigger = true;
+            rig.AddComponent<Animator>().runtimeAnimatorController = graph;
+            return (h.transform, a.transform);
+        });
+
+        rt.Step(Dt);
+
+        Assert.Equal(Vector3.UnitY, arm.localPosition);
+        Assert.Equal(headless ? Vector3.Zero : Vector3.UnitX, head.localPosition);
+
+        // Something that is more than a picture hung under the head: it is posed from then on.
+        var hat = new GameObject("Hat");
+        hat.transform.SetParent(head);
+        hat.AddComponent<BoxCollider>();
+        rt.Step(Dt);
+        Assert.Equal(Vector3.UnitX, head.localPosition);
+    }
 }
