@@ -64,7 +64,10 @@ internal sealed unsafe class AudioOutput : IAudioBackend, IDisposable
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void LimitMix(void* buffer, uint frames)
-        => s_limiter.Process(new Span<float>(buffer, checked((int)frames * MixChannels)), MixChannels);
+    {
+        MixingThreadPriority.RaiseOnce();
+        s_limiter.Process(new Span<float>(buffer, checked((int)frames * MixChannels)), MixChannels);
+    }
 
     public void Play(AudioSource source)
     {
