@@ -39,7 +39,8 @@ internal sealed class WindowServices : IDisposable
         _ui = new UiPainter(_ctx, _text);
         Overlay = new FrameOverlay(Stats, _text, Details);
         _backdrop = PaintBackdrop;
-        _recentMedian = Stats.RecentMedianMilliseconds;
+        // The budget judges a scale by the frames drawn at it alone.
+        _recentMedian = () => Stats.RecentMedianMilliseconds(ResolutionBudget.SettleFrames);
         runtime.GetSystem<RenderingSystem>().RenderRequested = _world.RenderNow;
 
         _audio = AudioOutput.Open(Warn);

@@ -53,6 +53,20 @@ public class FrameStatsTests
         Assert.Equal(2, doc.RootElement.GetProperty("frames").GetInt32());
     }
 
+    [Theory]
+    [InlineData(30, 40.0)]
+    [InlineData(31, 40.0)]
+    [InlineData(61, 10.0)]
+    [InlineData(500, 10.0)]
+    public void The_recent_median_covers_only_the_last_frames_asked_for(int frames, double expected)
+    {
+        // 100 frames at 10 ms and then 30 at 40 ms: the ring of recent frames has wrapped round.
+        var stats = new FrameStats();
+        for (var i = 0; i < 100; i++) stats.EndFrame(10);
+        for (var i = 0; i < 30; i++) stats.EndFrame(40);
+        Assert.Equal(expected, stats.RecentMedianMilliseconds(frames));
+    }
+
     [Fact]
     public void Immediate_draws_count_once_per_texture_run()
     {

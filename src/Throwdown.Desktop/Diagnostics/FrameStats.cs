@@ -101,13 +101,17 @@ internal sealed class FrameStats
 
     private readonly double[] _scratch = new double[Window];
 
-    /// <summary>Median frame time over the last couple of seconds: one slow frame (a load) does not move it.</summary>
-    public double RecentMedianMilliseconds()
+    /// <summary>
+    /// Median frame time over the last <paramref name="frames"/> frames (at most the last couple of seconds): one slow
+    /// frame (a load) does not move it.
+    /// </summary>
+    public double RecentMedianMilliseconds(int frames = Window)
     {
-        if (_recentCount == 0) return 0;
-        Array.Copy(_recent, _scratch, _recentCount);
-        Array.Sort(_scratch, 0, _recentCount);
-        return _scratch[_recentCount / 2];
+        var n = Math.Min(Math.Max(1, frames), _recentCount);
+        if (n == 0) return 0;
+        for (var i = 0; i < n; i++) _scratch[i] = _recent[(_recentNext - 1 - i + Window) % Window];
+        Array.Sort(_scratch, 0, n);
+        return _scratch[n / 2];
     }
 
     public double FramesPerSecond => AverageMilliseconds > 0 ? 1000.0 / AverageMilliseconds : 0;

@@ -18,8 +18,8 @@ internal sealed class ResolutionBudget
 
     public static readonly float[] Scales = { 1f, 0.85f, 0.72f, 0.6f, 0.5f };
 
-    /// <summary>Frames a scale is shown before it is judged (the span of the frame readout's median).</summary>
-    public const int SettleFrames = 120;
+    /// <summary>Frames a scale is shown before it is judged, by the median of those frames: a second and a half.</summary>
+    public const int SettleFrames = 90;
 
     /// <summary>Frames before a step up that failed is tried again.</summary>
     public const int RetryUpAfterFrames = 1800;

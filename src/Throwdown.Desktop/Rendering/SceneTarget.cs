@@ -10,10 +10,12 @@ namespace Throwdown.Desktop;
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
-    // The five reads that find edges are made through TAP: straight texel reads when the picture is the window's
-    // size (no filtering to pay for; a software renderer spends most of this pass on reads), filtered reads when
-    // it is scaled up.
-    private const string FragmentBody = """
+    // The five reads that find edges are straight texel reads (no filtering to pay for: a software renderer spends
+    // most of this pass on reads). The smoothing always runs at the 3D picture's own size, so a window pixel's
+    // coordinates name its texel; a picture drawn smaller is smoothed first and scaled up after.
+    private const string Fragment = """
+        #version 330
+        #define TAP(dx, dy) texelFetch(texture0, clamp(centre + ivec2(dx, dy), ivec2(0), last), 0).rgb
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
@@ -44,24 +46,18 @@ internal sealed class SceneTarget : IDisposable
         }
         """;
 
-    // The picture's rows run the same way as the window's, so a window pixel's coordinates name its texel.
-    private const string ExactTap = "#define TAP(dx, dy) texelFetch(texture0, clamp(centre + ivec2(dx, dy), ivec2(0), last), 0).rgb\n";
-    private const string ScaledTap = "#define TAP(dx, dy) texture(texture0, uv + vec2(dx, dy) * texel).rgb\n";
-
-    private readonly Shader _smoothExact;
-    private readonly Shader _smoothScaled;
-    private readonly int _exactTexelLoc;
-    private readonly int _scaledTexelLoc;
+    private readonly Shader _smooth;
+    private readonly int _texelLoc;
     private RenderTexture2D _target;
+    // The smoothed picture of a pass drawn smaller than the window, before it is scaled up.
+    private RenderTexture2D _smoothed;
     private bool _drawing;
 
     public SceneTarget()
     {
-        _smoothExact = LoadShaderFromMemory(null, "#version 330\n" + ExactTap + FragmentBody);
-        _smoothScaled = LoadShaderFromMemory(null, "#version 330\n" + ScaledTap + FragmentBody);
-        Ready = IsShaderValid(_smoothExact) && IsShaderValid(_smoothScaled);
-        _exactTexelLoc = Ready ? GetShaderLocation(_smoothExact, "texel") : -1;
-        _scaledTexelLoc = Ready ? GetShaderLocation(_smoothScaled, "texel") : -1;
+        _smooth = LoadShaderFromMemory(null, Fragment);
+        Ready = IsShaderValid(_smooth);
+        _texelLoc = Ready ? GetShaderLocation(_smooth, "texel") : -1;
     }
 
     /// <summary>False when the smoothing shader did not compile: the pass then draws straight to the screen.</summary>
@@ -92,25 +88,43 @@ internal sealed class SceneTarget : IDisposable
         if (!_drawing) return;
         _drawing = false;
         EndTextureMode();
-        var texel = new System.Numerics.Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height);
-        var exact = _target.Texture.Width == screenWidth && _target.Texture.Height == screenHeight;
-        var smooth = exact ? _smoothExact : _smoothScaled;
-        SetShaderValue(smooth, exact ? _exactTexelLoc : _scaledTexelLoc, texel, ShaderUniformDataType.Vec2);
-        BeginShaderMode(smooth);
-        Rlgl.DisableColorBlend();
+        var width = _target.Texture.Width;
+        var height = _target.Texture.Height;
         // Render targets come out upside down: a negative source height turns them the right way up.
-        DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
-            new Rectangle(0, 0, screenWidth, screenHeight), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        var source = new Rectangle(0, 0, width, -height);
+        var exact = width == screenWidth && height == screenHeight;
+        Rlgl.DisableColorBlend();
+        if (!exact)
+        {
+            if (_smoothed.Id == 0 || _smoothed.Texture.Width != width || _smoothed.Texture.Height != height)
+            {
+                if (_smoothed.Id != 0) UnloadRenderTexture(_smoothed);
+                _smoothed = LoadRenderTexture(width, height);
+                SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
+                SetTextureWrap(_smoothed.Texture, TextureWrap.Clamp);
+            }
+            BeginTextureMode(_smoothed);
+        }
+        SetShaderValue(_smooth, _texelLoc, new System.Numerics.Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        BeginShaderMode(_smooth);
+        DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
         EndShaderMode();
+        if (!exact)
+        {
+            EndTextureMode();
+            DrawTexturePro(_smoothed.Texture, source, new Rectangle(0, 0, screenWidth, screenHeight), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            stats.CountMeshDraw();
+        }
+        Rlgl.EnableColorBlend();
         stats.CountMeshDraw();
     }
 
     public void Dispose()
     {
         if (_target.Id != 0) UnloadRenderTexture(_target);
-        if (IsShaderValid(_smoothExact)) UnloadShader(_smoothExact);
-        if (IsShaderValid(_smoothScaled)) UnloadShader(_smoothScaled);
+        if (_smoothed.Id != 0) UnloadRenderTexture(_smoothed);
+        if (Ready) UnloadShader(_smooth);
     }
 }
