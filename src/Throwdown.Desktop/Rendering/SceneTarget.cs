@@ -71,15 +71,19 @@ internal sealed class SceneTarget : IDisposable
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
-        {
-            if (_target.Id != 0) UnloadRenderTexture(_target);
-            _target = LoadRenderTexture(width, height);
-            SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-        }
+        EnsureSize(ref _target, width, height);
         BeginTextureMode(_target);
         _drawing = true;
+    }
+
+    /// <summary>Makes or remakes <paramref name="target"/> at the given size, filtered and clamped.</summary>
+    private static void EnsureSize(ref RenderTexture2D target, int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0) UnloadRenderTexture(target);
+        target = LoadRenderTexture(width, height);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        SetTextureWrap(target.Texture, TextureWrap.Clamp);
     }
 
     /// <summary>Ends the off-screen pass and covers the window of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> with it.</summary>
@@ -96,13 +100,7 @@ internal sealed class SceneTarget : IDisposable
         Rlgl.DisableColorBlend();
         if (!exact)
         {
-            if (_smoothed.Id == 0 || _smoothed.Texture.Width != width || _smoothed.Texture.Height != height)
-            {
-                if (_smoothed.Id != 0) UnloadRenderTexture(_smoothed);
-                _smoothed = LoadRenderTexture(width, height);
-                SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
-                SetTextureWrap(_smoothed.Texture, TextureWrap.Clamp);
-            }
+            EnsureSize(ref _smoothed, width, height);
             BeginTextureMode(_smoothed);
         }
         SetShaderValue(_smooth, _texelLoc, new System.Numerics.Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
