@@ -36,11 +36,11 @@ public partial class WeaponController
     }
 
     /// <summary>
-    /// Called once, in the first physics step after the collider is armed, with the stretch flown unarmed. A fast
-    /// weapon covers a metre or more before it can hit, so an opponent standing close would be flown through and never
-    /// hit, and a wall close ahead flown through; the first wall or combatant the copy touched on the way takes the
-    /// throw now, at the point where the copy met it (what it touches only now is that first thing too, met in this
-    /// same step where the physics step would have reported it). True when the copy hit something here.
+    /// Called once per flight, in the first physics step with the collider armed, with the stretch flown unarmed.
+    /// A fast weapon covers two metres or more before it can hit, so without this an opponent standing close would be
+    /// flown through and never hit, and a wall close ahead flown through. The first wall or combatant the copy
+    /// touched on the way takes the throw now, at the point where the copy met it; when that is something the copy
+    /// touches only now, this is the same step in which the contact would have been reported. True on a hit.
     /// </summary>
     public bool HitWhatWasPassed(Vector3 from, Vector3 to)
     {
@@ -53,7 +53,7 @@ public partial class WeaponController
         if (!(radius > 1e-4f) || !float.IsFinite(length)) return false;
 
         _nearPath.Clear();
-        var physics = Runtime.Current.GetSystem<PhysicsWorld>();
+        var physics = runtime.GetSystem<PhysicsWorld>();
         physics.OverlapSphere((from + to) * 0.5f, length * 0.5f + radius, _nearPath, HitLayers, QueryTriggerInteraction.Collide);
         for (var i = _nearPath.Count - 1; i >= 0; i--)
             if (_nearPath[i] == own || !CanHit(_nearPath[i])) _nearPath.RemoveAt(i);
