@@ -5,7 +5,7 @@ using Throwdown.Engine;
 namespace Throwdown.Game.Tests.Battle;
 
 /// <summary>
-/// Throws at opponents standing close: a weapon flies a metre or more before its collider is armed, and whatever it
+/// Throws at opponents standing close: a fast weapon flies two metres or more before its collider is armed, and what it
 /// passed on the way must still take the throw (once armed), while walls keep stopping it.
 /// </summary>
 public class CloseRangeHitTests
