@@ -31,11 +31,11 @@ public class DifficultyTests
             user.m_BattleInfo.m_AIExpInit, user.m_BattleInfo.GetBattleLevel());
     }
 
-    // The sight at account level 1 (the table's 8) and 30 (the table's 14): Easy halves it, Hard keeps it to 10.
+    // The sight at account level 1 (the table's 8) and 30 (the table's 14): Easy keeps two fifths, Hard keeps it to 10.
     [Theory]
-    [InlineData("easy", 1, 4f)]
+    [InlineData("easy", 1, 3.2f)]
     [InlineData("hard", 1, 8f)]
-    [InlineData("easy", 30, 7f)]
+    [InlineData("easy", 30, 5.6f)]
     [InlineData("hard", 30, 10f)]
     public void A_level_changes_the_opponents_numbers_and_leaves_the_users_and_the_table_alone(string name, int accountLevel, float sight)
     {
