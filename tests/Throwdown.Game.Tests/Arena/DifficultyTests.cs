@@ -94,15 +94,16 @@ public class DifficultyTests
     [InlineData("hard", true)]
     public void Near_a_strong_user_only_easy_still_waits_out_its_spacing_once_the_weapon_is_back(string name, bool throws)
     {
-        var (arena, user, ai) = Battle(BattleDifficulty.FromName(name)!);
+        var level = BattleDifficulty.FromName(name)!;
+        var (arena, user, ai) = Battle(level);
         var battle = BattleInfoController.Instance;
         battle.m_BattleTime = 10;
         battle.m_BattleLevel = BattleInfoController.AIHardModeForUserLevel;
         ai.m_Instance!.transform.LookAt(user.m_Instance!.transform.position);
-        // The weapon came back a moment ago; the record's spacing (a quarter of a second at Hard) is still running.
+        // The weapon came back a moment ago; the record's spacing is still running, except at Hard, which has none.
         var shoot = ai.m_playerShoot!;
         shoot.nextShootTime = Time.time - 0.1f;
-        Assert.True(Time.time < shoot.GetAINextShootTime());
+        Assert.Equal(!ReferenceEquals(level, BattleDifficulty.Hard), Time.time < shoot.GetAINextShootTime());
         var tree = ai.m_Instance.AddComponent<BehaviorTree>();
         tree.SetVariable(OpponentTrees.VarAttackTarget, new SharedTransform { Value = user.m_Instance.transform });
         tree.SetVariable(OpponentTrees.VarEnemyNear, new SharedBool { Value = true });

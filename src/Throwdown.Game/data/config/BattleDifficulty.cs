@@ -36,7 +36,7 @@ public sealed class BattleDifficulty
         fleeEnemies: 2, headStartScale: 1f, headStartKills: 0);
 
     /// <summary>
-    /// A tenth of the extra spacing between throws (3 + 0.3 s, not 3 + 3 s, for an opponent armed from the pools), a wide
+    /// No extra spacing between throws (an opponent armed from the pools throws every 3 s, not every 3 + 3 s), a wide
     /// aim cone (a tenth of the table's accuracy: it lets fly as soon as a target is within about 14 degrees of ahead),
     /// sight kept to <see cref="HardSightLimit"/>, never runs when hurt, and every life starts three kills' worth of
     /// battle experience ahead.
@@ -45,10 +45,11 @@ public sealed class BattleDifficulty
     /// The sight limit is what makes Hard hard at high account levels: with the table's long sight (14 at level 30)
     /// opponents pick fights with each other across the arena and the user finishes off the survivors. Since thrown
     /// weapons hit what stands close ahead, the user won over a quarter of the battle royales at account level 1 with
-    /// three tenths of the table's accuracy; the wider cone brings that back under a quarter.
+    /// a tenth of the spacing and three tenths of the table's accuracy; with no spacing and the wider cone it wins
+    /// about one in six.
     /// </remarks>
     public static readonly BattleDifficulty Hard = new(HardId, "hard", LanguageKeys.keyDifficultyHard, LanguageKeys.keyDifficultyHardDesc,
-        shootCdScale: 0.1f, accuracyScale: 0.1f, lookDistanceScale: 1f, sightLimit: HardSightLimit, keepsSpacingUpClose: false,
+        shootCdScale: 0f, accuracyScale: 0.1f, lookDistanceScale: 1f, sightLimit: HardSightLimit, keepsSpacingUpClose: false,
         fleeEnemies: int.MaxValue, headStartScale: 1f, headStartKills: 3);
 
     /// <summary>How far a Hard opponent looks at most, in metres (the table's sight runs from 8 to 16).</summary>
