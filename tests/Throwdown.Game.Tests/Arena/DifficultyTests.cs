@@ -31,11 +31,11 @@ public class DifficultyTests
             user.m_BattleInfo.m_AIExpInit, user.m_BattleInfo.GetBattleLevel());
     }
 
-    // The sight at account level 1 (the table's 8) and 30 (the table's 14): Easy halves it, Hard keeps it to 10.
+    // The sight at account level 1 (the table's 8) and 30 (the table's 14): Easy keeps two fifths, Hard keeps it to 10.
     [Theory]
-    [InlineData("easy", 1, 4f)]
+    [InlineData("easy", 1, 3.2f)]
     [InlineData("hard", 1, 8f)]
-    [InlineData("easy", 30, 7f)]
+    [InlineData("easy", 30, 5.6f)]
     [InlineData("hard", 30, 10f)]
     public void A_level_changes_the_opponents_numbers_and_leaves_the_users_and_the_table_alone(string name, int accountLevel, float sight)
     {
@@ -94,15 +94,16 @@ public class DifficultyTests
     [InlineData("hard", true)]
     public void Near_a_strong_user_only_easy_still_waits_out_its_spacing_once_the_weapon_is_back(string name, bool throws)
     {
-        var (arena, user, ai) = Battle(BattleDifficulty.FromName(name)!);
+        var level = BattleDifficulty.FromName(name)!;
+        var (arena, user, ai) = Battle(level);
         var battle = BattleInfoController.Instance;
         battle.m_BattleTime = 10;
         battle.m_BattleLevel = BattleInfoController.AIHardModeForUserLevel;
         ai.m_Instance!.transform.LookAt(user.m_Instance!.transform.position);
-        // The weapon came back a moment ago; the record's spacing (a quarter of a second at Hard) is still running.
+        // The weapon came back a moment ago; the record's spacing is still running, except at Hard, which has none.
         var shoot = ai.m_playerShoot!;
         shoot.nextShootTime = Time.time - 0.1f;
-        Assert.True(Time.time < shoot.GetAINextShootTime());
+        Assert.Equal(!ReferenceEquals(level, BattleDifficulty.Hard), Time.time < shoot.GetAINextShootTime());
         var tree = ai.m_Instance.AddComponent<BehaviorTree>();
         tree.SetVariable(OpponentTrees.VarAttackTarget, new SharedTransform { Value = user.m_Instance.transform });
         tree.SetVariable(OpponentTrees.VarEnemyNear, new SharedBool { Value = true });

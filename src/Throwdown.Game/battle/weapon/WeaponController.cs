@@ -132,21 +132,7 @@ public partial class WeaponController : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (m_StateManager == null || m_StateManager.currentStateType != StateType.WEAPON_STATE_FLY) return;
-        if (!other.IsAlive()) return;
-        var go = other.gameObject;
-        if (go == m_Owner) return;
-        if (go.layer == Layers.Players)
-        {
-            var health = go.GetComponent<PlayerHealth>();
-            if (health == null || health.m_Dead) return;
-        }
-        else if (go.layer != Layers.Blocks) return;
-        var args = BoxedArgs.Reuse(ref _args);
-        args.Add(gameObject);
-        args.Add(other);
-        args.Add(BoxedArgs.Set(ref _dirBox, m_shootDir));
-        m_StateManager.ChangeState(StateType.WEAPON_STATE_HIT, args);
+        if (CanHit(other)) RequestHit(other);
     }
 
     private void OnPlayerScaleChange(List<object?> args)

@@ -13,6 +13,9 @@ public class WeaponStateFly : WeaponState
     public GameObject? m_WeaponObj;
     public float m_OrigYRotate;
 
+    // Whether the stretch flown before the collider was armed has been looked over (once per flight).
+    private bool _pathChecked;
+
     /// <summary>A copy hits nothing this soon after leaving the hand.</summary>
     private const float ArmTime = 0.1f;
 
@@ -25,6 +28,7 @@ public class WeaponStateFly : WeaponState
         m_Speed = Arg(objs, 1, 0f);
         m_lauchPoint = Arg(objs, 2, Vector3.Zero);
         m_forward = Arg(objs, 3, Vector3.UnitZ);
+        _pathChecked = false;
         var wc = weaponController;
         if (wc == null) return;
         wc.transform.SetParent(null, true);
@@ -56,6 +60,12 @@ public class WeaponStateFly : WeaponState
         t.rotation = MathUtil.FromEulerDegrees(180f, m_OrigYRotate + spin, -90f);
         var dir = m_forward.LengthSquared() > 1e-12f ? Vector3.Normalize(m_forward) : Vector3.Zero;
         t.position = m_lauchPoint + dir * m_Speed * currentStateTime;
+        if (!_pathChecked && wc.m_MeshCollider.IsAlive() && wc.m_MeshCollider.enabled)
+        {
+            _pathChecked = true;
+            // A hit ends the flight (and may hand the copy back to its pool): nothing more to do in this state.
+            if (wc.HitWhatWasPassed(m_lauchPoint, t.position)) return;
+        }
         wc.EnableTrail();
         var shadow = wc.m_Shadow;
         if (shadow.IsAlive())

@@ -17,16 +17,18 @@ public sealed class BattleDifficulty
     public const int HardId = 2;
 
     /// <summary>
-    /// Six times the extra spacing between throws (an opponent armed from the pools waits 3 + 18 s, not 3 + 3 s), kept even
+    /// Ten times the extra spacing between throws (an opponent armed from the pools waits 3 + 30 s, not 3 + 3 s), kept even
     /// when the user is strong and the target near; a narrow aim cone (an opponent turns until it is almost dead on
-    /// before it lets fly), half the sight, never runs when hurt, no head start.
+    /// before it lets fly), two fifths of the sight, never runs when hurt, no head start.
     /// </summary>
     /// <remarks>
     /// Without the spacing up close, Easy was no easier than Normal from account level 10 on: the battles are decided
-    /// in the closing circle, at a few metres, after the user has reached the battle level that waives it.
+    /// in the closing circle, at a few metres, after the user has reached the battle level that waives it. Since thrown
+    /// weapons hit what stands close ahead, six times the spacing and half the sight left Easy under 20 points above
+    /// Normal in death-match at account level 30, where Normal already wins most battles.
     /// </remarks>
     public static readonly BattleDifficulty Easy = new(EasyId, "easy", LanguageKeys.keyDifficultyEasy, LanguageKeys.keyDifficultyEasyDesc,
-        shootCdScale: 6f, accuracyScale: 1.6f, lookDistanceScale: 0.5f, sightLimit: float.PositiveInfinity, keepsSpacingUpClose: true,
+        shootCdScale: 10f, accuracyScale: 1.6f, lookDistanceScale: 0.4f, sightLimit: float.PositiveInfinity, keepsSpacingUpClose: true,
         fleeEnemies: int.MaxValue, headStartScale: 0f, headStartKills: 0);
 
     public static readonly BattleDifficulty Normal = new(NormalId, "normal", LanguageKeys.keyDifficultyNormal, LanguageKeys.keyDifficultyNormalDesc,
@@ -34,16 +36,20 @@ public sealed class BattleDifficulty
         fleeEnemies: 2, headStartScale: 1f, headStartKills: 0);
 
     /// <summary>
-    /// A tenth of the extra spacing between throws (3 + 0.3 s, not 3 + 3 s, for an opponent armed from the pools), a wide aim cone (it
-    /// lets fly as soon as a target is roughly ahead), sight kept to <see cref="HardSightLimit"/>, never runs when
-    /// hurt, and every life starts three kills' worth of battle experience ahead.
+    /// No extra spacing between throws (an opponent armed from the pools throws every 3 s, not every 3 + 3 s), a wide
+    /// aim cone (a tenth of the table's accuracy: it lets fly as soon as a target is within about 14 degrees of ahead),
+    /// sight kept to <see cref="HardSightLimit"/>, never runs when hurt, and every life starts three kills' worth of
+    /// battle experience ahead.
     /// </summary>
     /// <remarks>
     /// The sight limit is what makes Hard hard at high account levels: with the table's long sight (14 at level 30)
-    /// opponents pick fights with each other across the arena and the user finishes off the survivors.
+    /// opponents pick fights with each other across the arena and the user finishes off the survivors. Since thrown
+    /// weapons hit what stands close ahead, the user won over a quarter of the battle royales at account level 1 with
+    /// a tenth of the spacing and three tenths of the table's accuracy; with no spacing and the wider cone it wins
+    /// about one in six.
     /// </remarks>
     public static readonly BattleDifficulty Hard = new(HardId, "hard", LanguageKeys.keyDifficultyHard, LanguageKeys.keyDifficultyHardDesc,
-        shootCdScale: 0.1f, accuracyScale: 0.3f, lookDistanceScale: 1f, sightLimit: HardSightLimit, keepsSpacingUpClose: false,
+        shootCdScale: 0f, accuracyScale: 0.1f, lookDistanceScale: 1f, sightLimit: HardSightLimit, keepsSpacingUpClose: false,
         fleeEnemies: int.MaxValue, headStartScale: 1f, headStartKills: 3);
 
     /// <summary>How far a Hard opponent looks at most, in metres (the table's sight runs from 8 to 16).</summary>
