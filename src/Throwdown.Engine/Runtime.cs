@@ -39,7 +39,7 @@ public sealed class Runtime
 
     /// <summary>
     /// Set when nothing draws this world (the headless runner): what only a picture needs is skipped (particle
-    /// ageing, trails, the UI layout while no pointer acts, pinning footprints); the game plays the same.
+    /// ageing, trails, the UI layout while no pointer acts, footprints, colour fades' middle frames); the game plays the same.
     /// </summary>
     public bool Headless { get; set; }
 
