@@ -64,7 +64,11 @@ public static class BattleSimBenchmark
             var profiler = phases ? new PhaseProfiler() : null;
             run.Profiler = profiler;
             var results = new List<SimResult>();
-            for (var i = 0; i < options.Battles; i++) results.Add(SimBattle.Play(run, unchecked(options.Seed + i)));
+            for (var i = 0; i < options.Battles; i++)
+            {
+                results.Add(SimBattle.Play(run, unchecked(options.Seed + i)));
+                profiler?.Pause();
+            }
             var row = Row.Of(results);
             errors += row.Errors;
             Console.WriteLine(string.Format(c, "battle: {0,-10} {1,11} {2,8} {3,9:F0} {4,8:F0} {5,13:F3} {6,6:F3} {7,12:F1} {8,7}",

@@ -13,15 +13,17 @@ namespace Throwdown.Bench.Battle;
 /// </summary>
 public sealed class PhaseProfiler : IFrameProfiler
 {
-    private readonly Dictionary<(string phase, Type? who), (long ticks, long calls, long bytes)> _totals = new();
+    // Sized for every row a battle names, so the table growing does not show up in the battle's bytes per frame.
+    private readonly Dictionary<(string phase, Type? who), (long ticks, long calls, long bytes)> _totals = new(1024);
     private long _frames;
-    private long _mark = GC.GetAllocatedBytesForCurrentThread();
+    // Unset (-1) until the first call and after each battle, so the set-up between battles is not counted.
+    private long _mark = -1;
     private long _between;
 
     public long Begin()
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        _between += bytes - _mark;
+        if (_mark >= 0) _between += bytes - _mark;
         _mark = bytes;
         return Stopwatch.GetTimestamp();
     }
@@ -32,11 +34,14 @@ public sealed class PhaseProfiler : IFrameProfiler
         var key = (phase, who?.GetType());
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var (sum, calls, allocated) = _totals.GetValueOrDefault(key);
-        _totals[key] = (sum + ticks, calls + 1, allocated + bytes - _mark);
+        _totals[key] = (sum + ticks, calls + 1, allocated + (_mark >= 0 ? bytes - _mark : 0));
         if (phase == "EndOfFrame") _frames++;
         // What updating the table allocated itself (a new row) is left out.
         _mark = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    /// <summary>A battle ended: what happens until the next one's first call belongs to no frame.</summary>
+    public void Pause() => _mark = -1;
 
     public void Print(TextWriter output, int rows = 40)
     {

@@ -96,6 +96,20 @@ public partial class MapItemGenerator
         for (var i = _spareControllers.Count; i < parked; i++) _spareControllers.Push(new PlayerController { m_Retired = true });
     }
 
+    /// <summary>
+    /// Room made with the battle for what later lives need, so kills and respawns find it ready: kill records for
+    /// twice the combatants, a parked health bar per combatant, and in death-match a controller per combatant beyond
+    /// those for the parked bodies (a dead body keeps its last controller until it is handed out again). None of
+    /// these is a world object, so making them early changes nothing in the battle.
+    /// </summary>
+    private void PrepareForLaterLives(int combatants)
+    {
+        BattleInfo.PrepareKillRecords(Math.Max(64, 2 * combatants));
+        _spareBars.EnsureCapacity(combatants);
+        if (m_BattleMode == GameStateBattle.BattleMode_BattleRoyale) return;
+        for (var i = 0; i < combatants; i++) _spareControllers.Push(new PlayerController { m_Retired = true });
+    }
+
     /// <summary>A record for a slot: one a refresh replaced, or a new one.</summary>
     private MapItemRecord NewRecord(string id, MapItemType type, int groupKey)
     {

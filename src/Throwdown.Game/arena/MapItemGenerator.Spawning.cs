@@ -48,6 +48,7 @@ public partial class MapItemGenerator
         }
         // A slot waits for at most one refresh at a time.
         _pending.EnsureCapacity(m_itemRecordDic.Count);
+        PrepareForLaterLives(m_PlayerList.Count);
     }
 
     /// <summary>The gold or experience items of every valid group under <paramref name="root"/>, one per slot.</summary>

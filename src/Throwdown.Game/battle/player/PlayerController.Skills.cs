@@ -25,8 +25,9 @@ public partial class PlayerController
     public int GetRandomSkillId()
     {
         var pick = Rng.Range(0, skillUseTimeRecord.Count);
-        foreach (var id in skillUseTimeRecord.Keys)
-            if (pick-- == 0) return id;
+        // The dictionary's own enumerator walks the keys in the same order without making a key view per controller.
+        foreach (var pair in skillUseTimeRecord)
+            if (pick-- == 0) return pair.Key;
         return 0;
     }
 

@@ -99,8 +99,15 @@ public class Pool
             return null;
         }
         poolSize++;
+        // The parking stack grows with the pool, not later when the new copy comes back.
+        availableObjStack.EnsureCapacity(poolSize);
+        // A pool that grows mid-battle is a sizeable allocation: the phase table names it apart.
+        var profiler = Runtime.Current.Profiler;
+        var start = profiler?.Begin() ?? 0;
         DebugHelper.LogFormat("Growing pool {0}. New size: {1}", poolName, poolSize);
-        return NewObjectInstance();
+        var grown = NewObjectInstance();
+        profiler?.End("  pool grows " + poolName, null, start);
+        return grown;
     }
 
     public void ReturnObjectToPool(PoolObject po)
