@@ -240,8 +240,9 @@ public class BehaviorTree : Behaviour
         task.Status = TaskStatus.Inactive;
         task._preIndex = list.Count;
         list.Add(task);
+        // By index: a foreach over the read-only view would box its enumerator for every parent.
         if (task is ParentTask p)
-            foreach (var child in p.Children) Flatten(child, p, list, seen);
+            for (var i = 0; i < p.Children.Count; i++) Flatten(p.Children[i], p, list, seen);
         task._subtreeSize = list.Count - task._preIndex;
     }
 

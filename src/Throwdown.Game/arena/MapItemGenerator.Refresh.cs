@@ -85,22 +85,16 @@ public partial class MapItemGenerator
     /// </summary>
     private void MakeSpareControllers()
     {
-        var pools = PoolManager.instance?.PoolMap;
-        if (pools == null) return;
         var parked = 0;
-        foreach (var hero in ConfigManager.instance.heroInfos)
-        {
-            if (hero == null || ConfigManager.ParseQuality(hero.m_Quality) > 1) continue;
-            if (pools.TryGetValue(hero.m_poolName ?? "", out var pool)) parked += pool.availableObjStack.Count;
-        }
+        foreach (var pool in OpponentBodyPools()) parked += pool.availableObjStack.Count;
         for (var i = _spareControllers.Count; i < parked; i++) _spareControllers.Push(new PlayerController { m_Retired = true });
     }
 
     /// <summary>
     /// Room made with the battle for what later lives need, so kills and respawns find it ready: kill records for
     /// twice the combatants, a parked health bar per combatant, and in death-match a controller per combatant beyond
-    /// those for the parked bodies (a dead body keeps its last controller until it is handed out again). None of
-    /// these is a world object, so making them early changes nothing in the battle.
+    /// those for the parked bodies (a dead body keeps its last controller until it is handed out again) and the trees
+    /// of the parked bodies. None of these is a world object, so making them early changes nothing in the battle.
     /// </summary>
     private void PrepareForLaterLives(int combatants)
     {
@@ -108,6 +102,21 @@ public partial class MapItemGenerator
         _spareBars.EnsureCapacity(combatants);
         if (m_BattleMode == GameStateBattle.BattleMode_BattleRoyale) return;
         for (var i = 0; i < combatants; i++) _spareControllers.Push(new PlayerController { m_Retired = true });
+        var parked = new List<PoolObject>();
+        foreach (var pool in OpponentBodyPools()) parked.AddRange(pool.availableObjStack);
+        OpponentTrees.MakeAhead(parked);
+    }
+
+    /// <summary>The pools opponents' bodies come from (set-up only: it is an iterator).</summary>
+    private static IEnumerable<Pool> OpponentBodyPools()
+    {
+        var pools = PoolManager.instance?.PoolMap;
+        if (pools == null) yield break;
+        foreach (var hero in ConfigManager.instance.heroInfos)
+        {
+            if (hero == null || ConfigManager.ParseQuality(hero.m_Quality) > 1) continue;
+            if (pools.TryGetValue(hero.m_poolName ?? "", out var pool)) yield return pool;
+        }
     }
 
     /// <summary>A record for a slot: one a refresh replaced, or a new one.</summary>

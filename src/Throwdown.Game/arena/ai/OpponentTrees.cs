@@ -49,16 +49,55 @@ public static class OpponentTrees
         var existing = body.GetComponent<BehaviorTree>();
         if (existing != null) return existing;
         if (body.GetComponent<FaceNavMeshMovement>() == null) body.AddComponent<FaceNavMeshMovement>();
-        var heroId = body.GetComponent<PlayerShoot>()?.characterInfoConfig?.m_CharacterId ?? 0;
-        var temper = TemperOf(heroId);
+        var temper = TemperOf(HeroIdOf(body));
         var tree = body.AddComponent<BehaviorTree>();
         tree.restartWhenComplete = true;
         tree.resetValuesOnRestart = true;
         tree.SetVariable(VarAttackTarget, new SharedTransform());
         tree.SetVariable(VarEnemyNear, new SharedBool());
         tree.SetVariable(VarReachDis, new SharedFloat { Value = temper.ReachDis });
-        tree.RootTask = Build(temper);
+        tree.RootTask = TakeMadeAhead(temper) ?? Build(temper);
         return tree;
+    }
+
+    /// <summary>
+    /// Makes ahead the trees that <paramref name="bodies"/> will take when first handed out (the tasks are plain
+    /// objects; the components stay to be added then, in the order they always were), so a body's first life in the
+    /// middle of a battle builds no tree. Tops up what is kept, so it never holds more than the bodies need.
+    /// </summary>
+    public static void MakeAhead(IEnumerable<PoolObject> bodies)
+    {
+        var stock = Stock.Of(Runtime.Current);
+        stock.Wanted.Clear();
+        foreach (var po in bodies)
+        {
+            if (!po.IsAlive() || po.GetComponent<BehaviorTree>() != null) continue;
+            var temper = TemperOf(HeroIdOf(po.gameObject));
+            stock.Wanted[temper] = stock.Wanted.GetValueOrDefault(temper) + 1;
+        }
+        foreach (var (temper, count) in stock.Wanted)
+        {
+            if (!stock.Trees.TryGetValue(temper, out var trees)) stock.Trees[temper] = trees = new Stack<Task>(count);
+            while (trees.Count < count) trees.Push(Build(temper));
+        }
+    }
+
+    private static Task? TakeMadeAhead(Temper temper)
+        => Stock.Of(Runtime.Current).Trees.TryGetValue(temper, out var trees) && trees.Count > 0 ? trees.Pop() : null;
+
+    /// <summary>Trees of <paramref name="temper"/> made ahead and not yet taken in the current world.</summary>
+    internal static int MadeAheadCount(Temper temper)
+        => Stock.Of(Runtime.Current).Trees.TryGetValue(temper, out var trees) ? trees.Count : 0;
+
+    private static int HeroIdOf(GameObject body) => body.GetComponent<PlayerShoot>()?.characterInfoConfig?.m_CharacterId ?? 0;
+
+    /// <summary>The trees made ahead in one world, by temper.</summary>
+    private sealed class Stock
+    {
+        public readonly Dictionary<Temper, Stack<Task>> Trees = new();
+        public readonly Dictionary<Temper, int> Wanted = new();
+
+        public static Stock Of(Runtime runtime) => runtime.Single(static () => new Stock());
     }
 
     /// <summary>A fresh tree for <paramref name="temper"/>; higher branches interrupt lower ones when their conditions change.</summary>

@@ -55,6 +55,13 @@ public partial class WeaponController : Behaviour
             m_ShadowOrigRotation = m_Shadow.localRotation;
         }
         m_Trail ??= GetComponent<TrailRenderer>();
+        // The copy's machine is made with the copy (its states are plain objects), so its first throw mid-battle
+        // takes it like every later one instead of making it then.
+        if (_spareMachine == null && m_weaponStates.Count > 0)
+        {
+            _spareMachine = new StateManager(m_weaponStates);
+            _spareStates = new List<KeyValuePair<StateType, StateBase?>>(_spareMachine.stateMap);
+        }
         var bus = MessageEventManager.Instance;
         if (bus == null) return;
         _onScale = OnPlayerScaleChange;
