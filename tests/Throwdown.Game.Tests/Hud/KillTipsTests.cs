@@ -1,3 +1,5 @@
+using Throwdown.Engine.Tweening;
+
 namespace Throwdown.Game.Tests.Hud;
 
 public class KillTipsTests
@@ -60,5 +62,28 @@ public class KillTipsTests
         Assert.Equal("KillTipsTwo", ShownTip(tips));
         world.Run(0.2f);
         Assert.Equal("", ShownTip(tips));
+    }
+
+    [Fact]
+    public void A_finished_pop_up_lets_go_of_its_tween_so_the_next_tip_stops_no_tween_that_took_it_over()
+    {
+        var world = new HudWorld();
+        var user = world.Sheet(HudWorld.UserName, isUser: true);
+        var victims = new[] { world.Sheet("A"), world.Sheet("B"), world.Sheet("C") };
+        var tips = world.Hud.killTipsUI!;
+        world.Kill(user.m_Id, victims[0].m_Id, 1);
+        world.Kill(user.m_Id, victims[1].m_Id, 1);
+        Assert.NotNull(tips.currentAnim);
+        world.Run(0.5f);
+        Assert.Null(tips.currentAnim);
+
+        // Another scale tween now runs on the pop-up's old tween object; the next tip must leave it running.
+        var other = new Engine.GameObject("Other").transform;
+        var grow = other.DOScale(2f, 1f);
+        Assert.True(grow.IsActive());
+        world.Kill(user.m_Id, victims[2].m_Id, 1);
+        Assert.Equal("KillTipsThree", ShownTip(tips));
+        world.Run(1.1f);
+        Assert.Equal(2f, other.localScale.X, 3);
     }
 }

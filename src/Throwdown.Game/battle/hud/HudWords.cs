@@ -24,6 +24,19 @@ internal static class HudWords
 
     public static string Kills(int n) => Counted(LanguageKeys.keyHudKills, "{0} KILLS", n, MaxCounted);
 
+    /// <summary>
+    /// Writes the counters' texts from 0 to <paramref name="upTo"/> now: battle royale shows a new one at every
+    /// fall, and a count the process has not shown before would otherwise be written in the middle of the battle.
+    /// </summary>
+    public static void PrepareCounts(int upTo)
+    {
+        for (var n = Math.Min(upTo, MaxCounted); n >= 0; n--)
+        {
+            Alive(n);
+            Kills(n);
+        }
+    }
+
     public static string Level(int level, int exp, int need)
     {
         var pattern = Pattern(LanguageKeys.keyHudLevel, "Level {0}    {1}/{2}");

@@ -29,7 +29,14 @@ public class KillTipsControl : Behaviour, DelayedCalls.ITarget
     private readonly Action<List<object?>> _onBattleKilled;
     private bool _hidePending;
 
-    public KillTipsControl() => _onBattleKilled = OnBattleKilled;
+    // The pop-up's tween object serves the next one once it is over, so the reference to it goes when it ends.
+    private readonly Action _onTipShown;
+
+    public KillTipsControl()
+    {
+        _onBattleKilled = OnBattleKilled;
+        _onTipShown = () => currentAnim = null;
+    }
 
     public void Init()
     {
@@ -85,7 +92,7 @@ public class KillTipsControl : Behaviour, DelayedCalls.ITarget
         var tip = countKillNum switch { 2 => killTipsTwo, 3 => killTipsThree, 4 => killTipsFour, _ => killTipsFive };
         if (tip == null) return;
         tip.SetActive(true);
-        currentAnim = PlayTip(tip.transform);
+        currentAnim = PlayTip(tip.transform).SetRecyclable().OnComplete(_onTipShown);
         // Hidden after the show time unless the panel is switched off before, as a task on it would be.
         DelayedCalls.Instance.After(this, TipShowTime, this, HideTip);
         _hidePending = true;
@@ -95,7 +102,7 @@ public class KillTipsControl : Behaviour, DelayedCalls.ITarget
     /// The tip pops up from small and settles at its size, overshooting it by only a few per cent: the kill notice and
     /// the safe-zone note sit just above it, and a tip that started large would cover them.
     /// </summary>
-    private static Tween PlayTip(Transform tip)
+    private static Tweener<System.Numerics.Vector3> PlayTip(Transform tip)
     {
         tip.localScale = new System.Numerics.Vector3(0.6f);
         return tip.DOScale(1f, 0.3f).SetEase(Ease.OutBack);

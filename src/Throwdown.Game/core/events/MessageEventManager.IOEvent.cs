@@ -69,6 +69,8 @@ public partial class MessageEventManager
         {
             var snapshot = _listeners;
             var count = _count;
+            // The phase table names each listener's share (a null check when none is set).
+            var profiler = Runtime.Current.Profiler;
             _dispatching++;
             _currentReaders++;
             try
@@ -77,7 +79,9 @@ public partial class MessageEventManager
                 {
                     var listener = snapshot[i];
                     if (listener.Target is EngineObject receiver && receiver.IsDestroyed) continue;
+                    var start = profiler?.Begin() ?? 0;
                     listener(args);
+                    profiler?.End("  bus listener", listener.Target, start);
                 }
             }
             finally
