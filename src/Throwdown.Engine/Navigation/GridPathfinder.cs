@@ -17,11 +17,11 @@ internal sealed class GridPathfinder
     private readonly int[] _seen;
     private readonly int[] _closed;
     private int _search;
-    private int[] _heapNode = new int[256];
-    private float[] _heapF = new float[256];
+    private int[] _heapNode;
+    private float[] _heapF;
     private int _heapCount;
-    private readonly List<int> _cells = new();
-    private readonly List<Vector3> _points = new();
+    private readonly List<int> _cells;
+    private readonly List<Vector3> _points;
 
     /// <summary>Cells expanded by the last search.</summary>
     public int LastExpansions { get; private set; }
@@ -34,6 +34,13 @@ internal sealed class GridPathfinder
         _parent = new int[n];
         _seen = new int[n];
         _closed = new int[n];
+        // Sized from the grid's sides so the paths of a battle (across the arena and round its walls) fit from the
+        // start instead of growing the lists to each new longest path mid-battle.
+        var across = mesh.sizeX + mesh.sizeZ;
+        _heapNode = new int[Math.Max(256, 4 * across)];
+        _heapF = new float[_heapNode.Length];
+        _cells = new List<int>(2 * across);
+        _points = new List<Vector3>(2 * across);
     }
 
     /// <summary>A path between two walkable points, written as corners (start first) into <paramref name="corners"/>.</summary>

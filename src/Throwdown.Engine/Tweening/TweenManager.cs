@@ -50,6 +50,16 @@ public sealed class TweenManager : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// Parks up to <paramref name="count"/> value tweeners ahead for recyclable tweens that come now and then (a
+    /// kill's pop-up), so the first of them finds its tweener and its pool made instead of making them mid-battle.
+    /// </summary>
+    public void Reserve<TValue>(int count)
+    {
+        if (!_pool.TryGetValue(typeof(Tweener<TValue>), out var stack)) _pool[typeof(Tweener<TValue>)] = stack = new Stack<Tweener>(Math.Max(4, count));
+        while (stack.Count < count) stack.Push(new Tweener<TValue> { _active = false });
+    }
+
     // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
     // first battle runs them unoptimized for its first seconds.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

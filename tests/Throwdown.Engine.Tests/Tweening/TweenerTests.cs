@@ -197,4 +197,25 @@ public class TweenerTests
         Assert.Equal(new Vector3(3f), t.localScale);
         Assert.Equal(0, runtime.GetSystem<TweenManager>().PooledCount);
     }
+
+    [Fact]
+    public void Reserved_tweeners_serve_the_first_tweens_of_their_kind_and_reserving_again_tops_up_only()
+    {
+        var runtime = Runtime.CreateForTests();
+        var tweens = runtime.GetSystem<TweenManager>();
+        tweens.Reserve<Vector3>(2);
+        tweens.Reserve<Vector3>(1);
+        Assert.Equal(2, tweens.PooledCount);
+
+        var t = new GameObject("tip").transform;
+        var first = t.DOScale(2f, 0.1f).SetRecyclable();
+        var floats = new TweenFixture.Box().To(1f, 0.1f);
+        Assert.Equal(1, tweens.PooledCount);
+        Assert.True(first.IsActive() && floats.IsActive());
+        TweenFixture.Frames(runtime, 10);
+
+        // A reserved tweener runs as a new one: to its end, then back to the pool as asked.
+        Assert.Equal(new Vector3(2f), t.localScale);
+        Assert.Equal(2, tweens.PooledCount);
+    }
 }

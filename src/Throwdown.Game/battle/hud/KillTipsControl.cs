@@ -49,6 +49,7 @@ public class KillTipsControl : Behaviour, DelayedCalls.ITarget
             killTipsFive = transform.Find("KillTipsFive")?.gameObject;
         }
         gameObject.SetActive(false);
+        DOTween.Manager.Reserve<System.Numerics.Vector3>(1);
         var bus = MessageEventManager.Instance;
         // Shown again for every battle: one registration, however often.
         bus?.RemoveListener(MessageEventManager.EventType.BATTLE_KILLED, _onBattleKilled);
