@@ -19,6 +19,10 @@ public sealed class AudioSource : Behaviour
     private Voice[] _voices = new Voice[MaxOneShots];
     private int _voiceCount;
     private bool _playing;
+
+    // The headless back end's record of this source, made with the source: a body's sound first played in the
+    // middle of a battle (its poison) then makes nothing.
+    internal readonly HeadlessAudioBackend.Channel _headlessChannel = new();
     private bool _paused;
     private float _time;
     private float _volume = 1f;

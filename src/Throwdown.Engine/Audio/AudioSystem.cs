@@ -23,7 +23,15 @@ public sealed class AudioSystem : IEngineSystem
     }
 
     /// <summary>Sources playing a clip or a one-shot (or paused mid-clip).</summary>
-    public ComponentList<AudioSource> Sounding { get; } = new(static s => s._playingSlot, static (s, i) => s._playingSlot = i);
+    public ComponentList<AudioSource> Sounding { get; } = NewSounding();
+
+    // Room for a crowded battle's poisoned combatants all sounding at once, so their loops do not grow it mid-battle.
+    private static ComponentList<AudioSource> NewSounding()
+    {
+        var list = new ComponentList<AudioSource>(static s => s._playingSlot, static (s, i) => s._playingSlot = i);
+        list.EnsureCapacity(256);
+        return list;
+    }
 
     /// <summary>Master volume in 0..1, applied on top of every source's own.</summary>
     public float listenerVolume

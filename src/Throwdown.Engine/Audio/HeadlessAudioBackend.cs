@@ -6,7 +6,8 @@ namespace Throwdown.Engine;
 /// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<AudioSource, Channel> _channels = new(ReferenceEqualityComparer.Instance);
+    // Room for every source a crowded battle plays, so the first sounds of its later lives do not grow it.
+    private readonly Dictionary<AudioSource, Channel> _channels = new(512, ReferenceEqualityComparer.Instance);
 
     /// <summary>What one source is doing, as the device sees it.</summary>
     public sealed class Channel
@@ -21,6 +22,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         public float volume { get; internal set; }
         public float pitch { get; internal set; } = 1f;
         internal float remaining;
+        internal HeadlessAudioBackend? owner;
     }
 
     /// <summary>Clips started with Play on all sources so far.</summary>
@@ -94,7 +96,10 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     {
         if (!_channels.TryGetValue(source, out var c))
         {
-            c = new Channel();
+            // The record made with the source serves the first back end that plays it; another gets its own.
+            c = source._headlessChannel;
+            if (c.owner != null && c.owner != this) c = new Channel();
+            c.owner = this;
             _channels[source] = c;
         }
         return c;

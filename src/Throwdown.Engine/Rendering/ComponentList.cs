@@ -26,6 +26,9 @@ public sealed class ComponentList<T> where T : class
 
     public T? this[int slot] => _items[slot];
 
+    /// <summary>Makes room for <paramref name="capacity"/> slots now rather than growing to them later.</summary>
+    internal void EnsureCapacity(int capacity) => _items.EnsureCapacity(capacity);
+
     internal void Add(T item)
     {
         if (_getSlot(item) >= 0) return;

@@ -97,6 +97,12 @@ public sealed partial class ParticleSystem : Behaviour
         if (withChildren) ForChildren(transform, static ps => ps._count = 0);
     }
 
+    /// <summary>
+    /// Makes the particle buffer for <see cref="ParticleMainModule.maxParticles"/> now, for a system that first
+    /// plays in the middle of a battle (a body's poison), so its first play makes nothing.
+    /// </summary>
+    public void ReserveParticles() => EnsureCapacity();
+
     /// <summary>Makes <paramref name="count"/> particles now, whether or not the system plays.</summary>
     public void Emit(int count)
     {

@@ -47,6 +47,23 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_device_put_in_later_keeps_its_own_record_of_a_source_the_first_one_played()
+    {
+        var (rt, source, first) = Setup();
+        Assert.Null(first.ChannelOf(source));
+        source.clip = Tone("loop", 1f);
+        source.Play();
+        source.Play();
+        var second = new HeadlessAudioBackend();
+        rt.GetSystem<AudioSystem>().Backend = second;
+        source.Play();
+
+        Assert.Equal(2, first.ChannelOf(source)!.playCount);
+        Assert.Equal(1, second.ChannelOf(source)!.playCount);
+        Assert.NotSame(first.ChannelOf(source), second.ChannelOf(source));
+    }
+
+    [Fact]
     public void Pitch_shortens_a_clip_and_a_looping_clip_never_ends()
     {
         var (rt, source, _) = Setup();

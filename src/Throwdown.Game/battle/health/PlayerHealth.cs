@@ -33,6 +33,8 @@ public class PlayerHealth : Behaviour, DelayedCalls.ITarget
         if (m_poison.IsAlive())
         {
             m_PosionParticles = m_poison.GetComponentInChildren<ParticleSystem>(true);
+            // The poison first plays in the middle of a battle; its particles get their room with the body.
+            m_PosionParticles?.ReserveParticles();
             _poisonHiss = m_poison.GetComponentInChildren<AudioSource>(true);
             _poisonHissVolume = _poisonHiss?.volume ?? 0f;
             m_poison.SetActive(false);

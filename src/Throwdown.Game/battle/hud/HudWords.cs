@@ -24,17 +24,22 @@ internal static class HudWords
 
     public static string Kills(int n) => Counted(LanguageKeys.keyHudKills, "{0} KILLS", n, MaxCounted);
 
+    /// <summary>Distances written ahead: the way back to the safe zone across an arena.</summary>
+    public const int PreparedMetres = 200;
+
     /// <summary>
-    /// Writes the counters' texts from 0 to <paramref name="upTo"/> now: battle royale shows a new one at every
-    /// fall, and a count the process has not shown before would otherwise be written in the middle of the battle.
+    /// Writes battle royale's texts now: the counters from 0 to <paramref name="counts"/> (a new one shows at every
+    /// fall) and the distances to the safe zone, which would otherwise be written in the middle of the battle the
+    /// first time the process shows them.
     /// </summary>
-    public static void PrepareCounts(int upTo)
+    public static void PrepareRoyale(int counts)
     {
-        for (var n = Math.Min(upTo, MaxCounted); n >= 0; n--)
+        for (var n = Math.Min(counts, MaxCounted); n >= 0; n--)
         {
             Alive(n);
             Kills(n);
         }
+        for (var m = PreparedMetres; m >= 0; m--) Metres(m);
     }
 
     public static string Level(int level, int exp, int need)

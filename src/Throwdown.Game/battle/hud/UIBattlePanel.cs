@@ -190,7 +190,7 @@ public partial class UIBattlePanel : GUIControl
             panelRank?.SetActive(false);
             panelSurvival?.SetActive(false);
             panelBattleRoyale?.SetActive(true);
-            HudWords.PrepareCounts(SimOptions.MaxBots + 1);
+            HudWords.PrepareRoyale(SimOptions.MaxBots + 1);
             UpdateBattleRoyaleInfo();
             StartRoyaleCount();
         }
