@@ -45,6 +45,32 @@ internal sealed partial class SightRoster
     public static SightRoster Current => Runtime.Current.Single(static () => new SightRoster());
 
     /// <summary>
+    /// A roster of the same bodies for the thrown copies' path checks, listed when those first look in a frame:
+    /// they look before the trees do, and a listing shared with sight would be taken earlier in the frame than
+    /// sight's own, which could reorder bodies at equal distances.
+    /// </summary>
+    public static SightRoster ForThrows => Runtime.Current.Single(static () => new ThrowsRoster()).Roster;
+
+    /// <summary>
+    /// Appends the colliders of the bodies whose solid collider on <paramref name="layerMask"/> touches the sphere,
+    /// in no particular order; allocates nothing once the list has grown.
+    /// </summary>
+    public void CollidersTouching(Vector3 center, float radius, int layerMask, List<Collider> results)
+    {
+        var touching = new Touching(this, new Sphere(center, radius, layerMask));
+        if (Walk(center, radius, ref touching))
+            for (var i = 0; i < _found.Count; i++)
+                if (_listed[_found[i]].Collider is { } collider) results.Add(collider);
+        _found.Clear();
+    }
+
+    /// <summary>Keeps the throws' roster apart from sight's in the world's singletons.</summary>
+    private sealed class ThrowsRoster
+    {
+        public readonly SightRoster Roster = new();
+    }
+
+    /// <summary>
     /// Writes the transforms of the bodies whose solid collider on <paramref name="layerMask"/> touches the sphere into
     /// <paramref name="results"/> in the roster's order (at most its length) and returns how many it wrote; allocates nothing.
     /// </summary>
