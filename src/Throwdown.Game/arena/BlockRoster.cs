@@ -13,7 +13,7 @@ namespace Throwdown.Game;
 /// all of them: first by their kept bounds, which is cheap, and only a piece whose bounds reach the sphere is tested
 /// with its shape. Arenas join when they are finished; pieces of an arena that is gone are dropped when the next joins.
 /// </remarks>
-internal sealed class BlockRoster
+public sealed class BlockRoster
 {
     private readonly List<Collider> _pieces = new();
     private readonly List<Collider> _scratch = new();
