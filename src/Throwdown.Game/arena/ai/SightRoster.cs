@@ -154,7 +154,7 @@ internal sealed partial class SightRoster
         for (var ring = 0; ring <= last; ring++)
         {
             // Bodies listed in this ring stood at least this far off along X or Z; they may have moved since.
-            if (!look.WantsFrom(_grid.RingGap(ring) - allowance)) return true;
+            if (!look.WantsFrom(_grid.RingGap(ring, center.X, center.Z) - allowance)) return true;
             var cells = _grid.Ring(column, row, ring);
             while (cells.MoveNext())
             {
