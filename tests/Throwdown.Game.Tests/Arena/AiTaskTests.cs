@@ -112,6 +112,29 @@ public class AiTaskTests
         Assert.Same(far.m_Instance.transform, Target(ai.m_Instance!.transform));
     }
 
+    [Fact]
+    public void A_body_its_agent_puts_back_onto_the_mesh_while_the_trees_run_is_seen_where_it_now_stands()
+    {
+        // The mesh ends at x = 20 (walkable to 19.6): the mover stands 1.9 m beyond and is put back when its roaming
+        // switches its agent on, after the first look of the frame has listed it where it stood.
+        var arena = World(new NavMeshBuildSettings { cellSize = 0.5f, agentRadius = 0.4f }.AddGroundRect(-30f, -30f, 20f, 30f));
+        Ability().lookDistance = 10f;
+        var early = arena.AddAI(new Vector3(-10f, 0f, 0f));
+        var mover = arena.AddAI(new Vector3(21.5f, 0f, 0f), heroId: 1);
+        var late = arena.AddAI(new Vector3(14f, 0f, 0f));
+        // Nearer to the late looker than the mover was, farther than the mover is once put back.
+        var decoy = arena.AddAI(new Vector3(14f, 0f, -6.2f), heroId: 3);
+        Tree(early, new BTWithinSight());
+        Tree(mover, new BTWander());
+        Tree(late, new BTWithinSight());
+
+        arena.Frame();
+        var moverAt = mover.m_Instance!.transform.position;
+        Assert.InRange(moverAt.X, 18.5f, 20f);
+        Assert.Same(mover.m_Instance.transform, Target(late.m_Instance!.transform));
+        Assert.NotSame(decoy.m_Instance!.transform, Target(late.m_Instance.transform));
+    }
+
     [Theory]
     [InlineData(30f, 3f, TaskStatus.Running)]
     [InlineData(0.8f, 0f, TaskStatus.Failure)]

@@ -82,7 +82,7 @@ public class SightGridTests
                     met[cell]++;
                     Assert.Equal(ring, Math.Max(Math.Abs(cell % grid.Columns - column), Math.Abs(cell / grid.Columns - row)));
                     for (var at = grid.CellStart(cell); at < grid.CellEnd(cell); at++)
-                        Assert.True(MathF.Max(MathF.Abs(grid.XAt(at) - x), MathF.Abs(grid.ZAt(at) - z)) >= grid.RingGap(ring) - 1e-3f,
+                        Assert.True(MathF.Max(MathF.Abs(grid.XAt(at) - x), MathF.Abs(grid.ZAt(at) - z)) >= grid.RingGap(ring, x, z) - 1e-3f,
                             $"a point of ring {ring} round ({x}, {z}) lies nearer than the ring's gap");
                 }
             }

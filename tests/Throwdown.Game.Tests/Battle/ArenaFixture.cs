@@ -44,6 +44,8 @@ public sealed class ArenaFixture
         Wall = new GameObject("Wall") { layer = Layers.Blocks };
         Wall.transform.position = new Vector3(0f, 1f, 20f);
         Wall.AddComponent<BoxCollider>().size = new Vector3(12f, 2f, 1f);
+        // As an arena's solid pieces do when the arena is finished.
+        BlockRoster.Of(Runtime).Join(Wall.transform);
         Spawner.Init(battleMode);
     }
 

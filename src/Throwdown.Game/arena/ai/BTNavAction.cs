@@ -44,7 +44,12 @@ public abstract class BTNavAction : ActionTask
     {
         _hasGoal = false;
         _stillFor = 0f;
-        if (agent != null && !OwnerDead) agent.enabled = true;
+        if (agent == null || OwnerDead || agent.enabled) return;
+        var before = Position;
+        agent.enabled = true;
+        // Switched on, the agent puts its body back onto the mesh: sight must know how far it went.
+        var after = Position;
+        SightRoster.Current.NoteMoved(new Vector2(after.X - before.X, after.Z - before.Z).Length());
     }
 
     protected void AgentOff()

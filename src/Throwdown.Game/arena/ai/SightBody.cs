@@ -30,6 +30,9 @@ internal sealed class SightBody
     /// <summary>The roster's listing that last put this body in its list, so the list holds it once.</summary>
     public int Kept { get; set; }
 
+    /// <summary>The body's collider, as last taken (taken again when a test finds it gone).</summary>
+    public Collider? Collider => _collider;
+
     /// <summary>The transform a sphere query reports for this body: its collider's.</summary>
     public Transform? Transform { get; private set; }
 

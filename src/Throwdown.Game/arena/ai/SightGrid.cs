@@ -85,10 +85,20 @@ internal sealed class SightGrid
     public int Row(float z) => FloorToCell((z - _minZ) * _inverseCell);
 
     /// <summary>
-    /// How near along X or Z to any point of its own cell a point in a cell <paramref name="ring"/> steps away
-    /// (in columns or rows) can stand.
+    /// How near along X or Z to the ground point (<paramref name="x"/>, <paramref name="z"/>) a point in a cell
+    /// <paramref name="ring"/> steps away (in columns or rows) from the point's own cell can stand: the cells between,
+    /// plus the way from the point to the nearest edge of its own cell.
     /// </summary>
-    public float RingGap(int ring) => MathF.Max(0f, (ring - 1) * CellSize);
+    public float RingGap(int ring, float x, float z)
+    {
+        if (ring <= 0) return 0f;
+        var inX = (x - _minX) * _inverseCell - Column(x);
+        var inZ = (z - _minZ) * _inverseCell - Row(z);
+        var edge = MathF.Min(MathF.Min(inX, 1f - inX), MathF.Min(inZ, 1f - inZ));
+        // Far outside the grid the cell numbers saturate and the offset means nothing: count the cells between only.
+        if (!(edge >= 0f && edge <= 0.5f)) edge = 0f;
+        return (ring - 1 + edge) * CellSize;
+    }
 
     /// <summary>The last ring round any cell that still holds a point within <paramref name="reach"/> of it along X and Z.</summary>
     public int LastRingFor(float reach) => (int)MathF.Min(MaxCellsPerSide * 2, MathF.Ceiling(reach * _inverseCell) + 1);

@@ -13,9 +13,10 @@ internal sealed partial class SightRoster
 
         /// <summary>
         /// Takes in the body numbered <paramref name="number"/> in the list, listed <paramref name="listedGroundSq"/>
-        /// (squared, along the ground) from the sphere's centre; false once the answer is complete.
+        /// (squared, along the ground) from the sphere's centre, which may have moved up to <paramref name="moved"/>
+        /// since; false once the answer is complete.
         /// </summary>
-        bool Meet(int number, SightBody body, float listedGroundSq);
+        bool Meet(int number, SightBody body, float listedGroundSq, float moved);
     }
 
     /// <summary>The sight sphere and the layers it sees.</summary>
@@ -29,7 +30,7 @@ internal sealed partial class SightRoster
     {
         public bool WantsFrom(float gap) => true;
 
-        public bool Meet(int number, SightBody body, float listedGroundSq)
+        public bool Meet(int number, SightBody body, float listedGroundSq, float moved)
         {
             if (sphere.Touches(body)) roster._found.Add(number);
             return true;
@@ -49,10 +50,10 @@ internal sealed partial class SightRoster
         // A body as far as the best may still win by coming first in the list.
         public readonly bool WantsFrom(float gap) => gap <= BestDistance;
 
-        public bool Meet(int number, SightBody body, float listedGroundSq)
+        public bool Meet(int number, SightBody body, float listedGroundSq, float moved)
         {
             // Farther along the ground than the best plus what it may have moved since the listing: it cannot win.
-            var within = BestDistance + InFrameMoveAllowance;
+            var within = BestDistance + moved;
             if (listedGroundSq > within * within) return true;
             var other = body.Transform!;
             if (other.IsChildOf(own)) return true;
@@ -73,7 +74,7 @@ internal sealed partial class SightRoster
 
         public readonly bool WantsFrom(float gap) => Count < enough;
 
-        public bool Meet(int number, SightBody body, float listedGroundSq)
+        public bool Meet(int number, SightBody body, float listedGroundSq, float moved)
         {
             if (body.Transform != own && sphere.Touches(body)) Count++;
             return Count < enough;

@@ -20,10 +20,13 @@ namespace BTree;
 internal sealed partial class SightRoster
 {
     /// <summary>
-    /// How far a body may move between the listing and a look round in the same frame and still be found: as far
-    /// as an agent switched on is put back onto the mesh, the only move made while the trees run.
+    /// How far a body may move between the listing and a look round in the same frame and still be found, for a
+    /// roster whose looks do not all come from the trees (the throws' path checks: bodies move between physics steps).
     /// </summary>
     private const float InFrameMoveAllowance = 2.5f;
+
+    /// <summary>What a listed position may differ by from the same position measured again (rounding only).</summary>
+    private const float ListingSlack = 1e-3f;
 
     private readonly Dictionary<GameObject, SightBody> _known = new(ReferenceEqualityComparer.Instance);
     private readonly List<SightBody> _listed = new();
@@ -36,13 +39,55 @@ internal sealed partial class SightRoster
     private float _widestReach;
     // The world this roster serves (it is made inside it): a look need not find it again.
     private readonly Runtime _runtime = Runtime.Current;
+    // Sight's looks all come from the trees, where a body moves only when its agent is switched on and put back
+    // onto the mesh; such a move is noted, so a look reaches only as far past the listing as bodies really moved.
+    private readonly float _fixedAllowance;
+    private float _movedSinceListing;
     private int _frame = -1;
     private int _listing;
     private List<PlayerController>? _source;
     private int _sourceCount = -1;
 
     /// <summary>The current world's roster.</summary>
-    public static SightRoster Current => Runtime.Current.Single(static () => new SightRoster());
+    public static SightRoster Current => Runtime.Current.Single(static () => new SightRoster(0f));
+
+    /// <summary>
+    /// A roster of the same bodies for the thrown copies' path checks, listed when those first look in a frame:
+    /// they look before the trees do, and a listing shared with sight would be taken earlier in the frame than
+    /// sight's own, which could reorder bodies at equal distances.
+    /// </summary>
+    public static SightRoster ForThrows => Runtime.Current.Single(static () => new ThrowsRoster()).Roster;
+
+    /// <summary>
+    /// Appends the colliders of the bodies whose solid collider on <paramref name="layerMask"/> touches the sphere,
+    /// in no particular order; allocates nothing once the list has grown.
+    /// </summary>
+    public void CollidersTouching(Vector3 center, float radius, int layerMask, List<Collider> results)
+    {
+        var touching = new Touching(this, new Sphere(center, radius, layerMask));
+        if (Walk(center, radius, ref touching))
+            for (var i = 0; i < _found.Count; i++)
+                if (_listed[_found[i]].Collider is { } collider) results.Add(collider);
+        _found.Clear();
+    }
+
+    private SightRoster(float fixedAllowance) => _fixedAllowance = fixedAllowance;
+
+    /// <summary>
+    /// A listed body was just moved <paramref name="groundDistance"/> along the ground (its agent put it back onto
+    /// the mesh): looks for the rest of this listing reach that much further.
+    /// </summary>
+    public void NoteMoved(float groundDistance)
+    {
+        if (_frame != _runtime.Time.frameCount || !(groundDistance > 0f)) return;
+        _movedSinceListing = float.IsFinite(groundDistance) ? MathF.Max(_movedSinceListing, groundDistance) : float.MaxValue;
+    }
+
+    /// <summary>Keeps the throws' roster apart from sight's in the world's singletons.</summary>
+    private sealed class ThrowsRoster
+    {
+        public readonly SightRoster Roster = new(InFrameMoveAllowance);
+    }
 
     /// <summary>
     /// Writes the transforms of the bodies whose solid collider on <paramref name="layerMask"/> touches the sphere into
@@ -101,14 +146,15 @@ internal sealed partial class SightRoster
         if (!float.IsFinite(radius) || radius < 0 || !float.IsFinite(center.X + center.Y + center.Z)) return false;
         Refresh();
         if (_grid.Count == 0) return true;
-        var reach = radius + _widestReach + InFrameMoveAllowance;
+        var allowance = _fixedAllowance + _movedSinceListing + ListingSlack;
+        var reach = radius + _widestReach + allowance;
         var column = _grid.Column(center.X);
         var row = _grid.Row(center.Z);
         var last = _grid.LastRingFor(reach);
         for (var ring = 0; ring <= last; ring++)
         {
             // Bodies listed in this ring stood at least this far off along X or Z; they may have moved since.
-            if (!look.WantsFrom(_grid.RingGap(ring) - InFrameMoveAllowance)) return true;
+            if (!look.WantsFrom(_grid.RingGap(ring, center.X, center.Z) - allowance)) return true;
             var cells = _grid.Ring(column, row, ring);
             while (cells.MoveNext())
             {
@@ -119,7 +165,7 @@ internal sealed partial class SightRoster
                     var dz = _grid.ZAt(at) - center.Z;
                     if (MathF.Abs(dx) > reach || MathF.Abs(dz) > reach) continue;
                     var number = _grid.NumberAt(at);
-                    if (!look.Meet(number, _listed[number], dx * dx + dz * dz)) return true;
+                    if (!look.Meet(number, _listed[number], dx * dx + dz * dz, allowance)) return true;
                 }
             }
         }
@@ -137,6 +183,7 @@ internal sealed partial class SightRoster
         _sourceCount = source?.Count ?? -1;
         var listing = ++_listing;
         _widestReach = 0f;
+        _movedSinceListing = 0f;
         var count = source?.Count ?? 0;
         if (_slots.Length < count) Array.Resize(ref _slots, Math.Max(count, _slots.Length * 2));
         for (var i = 0; i < count; i++)

@@ -149,6 +149,7 @@ internal sealed partial class ArenaKit
         _regions.Clear();
         Nav.AddObstaclesFromColliders(1 << Layers.Blocks);
         NavMesh.Bake(Nav);
+        BlockRoster.Of(Runtime.Current).Join(_blocks);
     }
 
     private void Close((int x, int z) region, MeshBuilder mesh)
