@@ -7,15 +7,18 @@ namespace Throwdown.Engine;
 public sealed class Runtime
 {
     // One current world per flow of work (a thread, or an async flow and what it starts), so two runtimes can
-    // step side by side on two threads.
-    private static readonly AsyncLocal<Runtime?> s_current = new();
+    // step side by side on two threads. Reading a flow-local value looks it up in the execution context, and game
+    // code asks for the current world many times a frame; so the value is mirrored in a thread-static field, which
+    // the flow-local's change handler keeps in step whenever it is set or another flow's context comes onto the thread.
+    [ThreadStatic] private static Runtime? t_current;
+    private static readonly AsyncLocal<Runtime?> s_current = new(static change => t_current = change.CurrentValue);
 
     /// <summary>The world in use in this flow; made with default settings on first use.</summary>
     public static Runtime Current
     {
         get
         {
-            var current = s_current.Value;
+            var current = t_current;
             if (current == null) s_current.Value = current = new Runtime(new RuntimeOptions());
             return current;
         }

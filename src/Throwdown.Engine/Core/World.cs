@@ -168,8 +168,12 @@ public sealed class World
         for (var i = 0; i < t.childCount; i++) Propagate(t.GetChild(i).gameObject, isActive, false);
     }
 
+    /// <summary>Counts every change of parent, so what depends on the ancestors (a collider's body) knows to look again.</summary>
+    internal int ParentChanges { get; private set; }
+
     internal void OnParentChanged(GameObject go, bool wasRoot, bool isRoot)
     {
+        ParentChanges++;
         if (go._isTemplate) return;
         TellHierarchyChanged(go);
         if (wasRoot && !isRoot) _roots.Remove(go);

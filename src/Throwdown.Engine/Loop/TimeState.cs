@@ -31,10 +31,24 @@ public static class Time
     private static TimeState T => Runtime.Current.Time;
 
     /// <summary>Scaled seconds of this frame; inside a fixed step it is the fixed step.</summary>
-    public static float deltaTime => T.inFixedTimeStep ? T.fixedDeltaTime * (T.timeScale > 0 ? 1 : 0) : T.deltaTime;
+    public static float deltaTime
+    {
+        get
+        {
+            var t = T;
+            return t.inFixedTimeStep ? t.fixedDeltaTime * (t.timeScale > 0 ? 1 : 0) : t.deltaTime;
+        }
+    }
     public static float unscaledDeltaTime => T.unscaledDeltaTime;
     public static float fixedDeltaTime { get => T.fixedDeltaTime; set => T.fixedDeltaTime = value; }
-    public static float time => T.inFixedTimeStep ? T.fixedTime : T.time;
+    public static float time
+    {
+        get
+        {
+            var t = T;
+            return t.inFixedTimeStep ? t.fixedTime : t.time;
+        }
+    }
     public static float fixedTime => T.fixedTime;
     public static float unscaledTime => T.unscaledTime;
     public static float realtimeSinceStartup => T.realtimeSinceStartup;

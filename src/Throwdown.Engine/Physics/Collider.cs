@@ -96,6 +96,10 @@ public abstract class Collider : Component
     internal bool _settled;
     internal int _seenBuild;
 
+    // The body this collider moved with when physics last looked, and the state of bodies and parents then.
+    internal Rigidbody? _body;
+    internal long _bodyLayout = -1;
+
     /// <summary>The world shape now, reusing the last one while nothing that shapes it changed.</summary>
     internal void GetShape(out WorldShape shape)
     {
@@ -124,6 +128,8 @@ public abstract class Collider : Component
         _lastShapeStamp = -1;
         _stillBuilds = 0;
         _settled = false;
+        _body = null;
+        _bodyLayout = -1;
         _world = null;
         _registryIndex = -1;
         Register();

@@ -24,12 +24,36 @@ public sealed partial class PhysicsWorld
     private WorldShape[] _activeShape = new WorldShape[64];
     private Rigidbody?[] _activeBody = new Rigidbody?[64];
 
-    /// <summary>Whether a settled collider stopped taking part (switched off, removed, given a body).</summary>
-    private bool SettledLeft()
+    // Whether each settled collider was a trigger at the last rebuild (its pairs depend on it).
+    private bool[] _settledTrigger = new bool[64];
+
+    /// <summary>
+    /// Whether a rebuild of the settled grid would give what it holds now, when none of its colliders moved and none
+    /// newly settled: the same settled colliders in the same order, each with the same trigger flag. While the
+    /// registrations and the hierarchy stay the same, that only needs each of them still taking part; after they
+    /// changed (an item picked up, a weapon thrown), the settled members are compared in order, which is much
+    /// cheaper than rebuilding the grid and its pairs each time anything anywhere changed.
+    /// </summary>
+    private bool SettledStillHold()
     {
-        for (var i = 0; i < _settledCount; i++)
-            if (_live[i]._seenBuild != _buildId) return true;
-        return false;
+        if (_settledVersion == _version)
+        {
+            for (var i = 0; i < _settledCount; i++)
+                if (_live[i]._seenBuild != _buildId) return false;
+            return true;
+        }
+        if (_settledGrid.CellSize != _grid.CellSize) return false;
+        var s = 0;
+        for (var k = 0; k < _memberCount; k++)
+        {
+            var c = _members[k];
+            if (!c._settled || c._seenBuild != _buildId) continue;
+            if (s == _settledCount || _live[s] != c || _settledTrigger[s] != c.isTrigger) return false;
+            s++;
+        }
+        if (s != _settledCount) return false;
+        _settledVersion = _version;
+        return true;
     }
 
     // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
@@ -55,6 +79,7 @@ public sealed partial class PhysicsWorld
             _live[s] = c;
             _shapes[s] = shape;
             _liveBody[s] = null;
+            _settledTrigger[s] = c.isTrigger;
             _settledGrid.Add(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
                              shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin, !c.isTrigger);
             s++;

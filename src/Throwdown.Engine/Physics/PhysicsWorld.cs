@@ -98,6 +98,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         b._registryIndex = _bodies.Count;
         _bodies.Add(b);
         _version++;
+        _bodyChanges++;
     }
 
     internal void Unregister(Rigidbody b)
@@ -110,6 +111,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         _bodies.RemoveAt(last);
         b._registryIndex = -1;
         _version++;
+        _bodyChanges++;
     }
 
     /// <summary>A collider's flags changed; queries rebuild their snapshot.</summary>
@@ -170,7 +172,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         // hierarchy; between such changes only the shapes are taken anew.
         if (_memberVersion != _version) CollectMembers();
         _buildId++;
-        var settledChanged = _settledVersion != _version;
+        var settledChanged = false;
         _grid.Clear();
         var active = 0;
         for (var k = 0; k < _memberCount; k++)
@@ -214,8 +216,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
                       shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin, inert);
             active++;
         }
-        if (!settledChanged) settledChanged = SettledLeft();
-        if (settledChanged) RebuildSettled();
+        if (settledChanged || !SettledStillHold()) RebuildSettled();
         // The snapshot: settled colliders first (kept from their last rebuild), then this build's moving ones.
         var n = _settledCount;
         for (var a = 0; a < active; a++, n++)
@@ -247,7 +248,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         {
             var c = _colliders[k];
             if (!c.IsLive) continue;
-            var body = FindBody(c);
+            var body = CachedBody(c);
             if (body != null && !body.detectCollisions) continue;
             if (n == _members.Length)
             {
@@ -272,6 +273,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
             Array.Resize(ref _activeCollider, _members.Length);
             Array.Resize(ref _activeShape, _members.Length);
             Array.Resize(ref _activeBody, _members.Length);
+            Array.Resize(ref _settledTrigger, _members.Length);
         }
         _memberVersion = _version;
     }
@@ -285,6 +287,25 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         // Like switching a collider: queries later in this frame see it (a respawned body at once). A subtree without
         // colliders (a UI screen) costs one read, not a walk.
         if (go.transform.CollidersBelow > 0) MarkChanged();
+    }
+
+    // Bodies added or removed; with the world's re-parentings it tells when the body a collider moves with may differ.
+    private int _bodyChanges;
+
+    /// <summary>
+    /// The body a collider moves with, worked out again only when bodies were added or removed or objects were
+    /// re-parented since it was last worked out (or that body is being destroyed): the members are collected again
+    /// each time anything is switched on or off, and walking up every collider's parents each time was most of it.
+    /// </summary>
+    private Rigidbody? CachedBody(Collider c)
+    {
+        var layout = ((long)runtime.World.ParentChanges << 32) | (uint)_bodyChanges;
+        if (c._bodyLayout != layout || (c._body != null && c._body.IsDestroyed))
+        {
+            c._body = FindBody(c);
+            c._bodyLayout = layout;
+        }
+        return c._body;
     }
 
     private Rigidbody? FindBody(Collider c)

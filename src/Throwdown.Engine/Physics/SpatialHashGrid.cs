@@ -28,7 +28,9 @@ internal sealed class SpatialHashGrid
     private int[] _entryBucket = new int[128];
     private int[] _sortedItem = new int[128];
     private long[] _sortedCell = new long[128];
-    private int[] _bucketStart = new int[257];
+    private int[] _sortedBucket = new int[128];
+    // Bucket b's entries are the sorted slots from _bucketStart[b + 1] up to _bucketStart[b + 2].
+    private int[] _bucketStart = new int[258];
     private int _bucketMask = 255;
 
     private int[] _queryStamp = new int[64];
@@ -87,7 +89,7 @@ internal sealed class SpatialHashGrid
             {
                 var n = _entryCount * 2;
                 Array.Resize(ref _entryItem, n); Array.Resize(ref _entryCell, n); Array.Resize(ref _entryBucket, n);
-                Array.Resize(ref _sortedItem, n); Array.Resize(ref _sortedCell, n);
+                Array.Resize(ref _sortedItem, n); Array.Resize(ref _sortedCell, n); Array.Resize(ref _sortedBucket, n);
             }
             _entryItem[_entryCount] = i;
             _entryCell[_entryCount] = Pack(cx, cz);
@@ -104,9 +106,9 @@ internal sealed class SpatialHashGrid
     {
         var size = 256;
         while (size < _entryCount * 2) size <<= 1;
-        if (_bucketStart.Length < size + 1) _bucketStart = new int[size + 1];
+        if (_bucketStart.Length < size + 2) _bucketStart = new int[size + 2];
         _bucketMask = size - 1;
-        Array.Clear(_bucketStart, 0, size + 1);
+        Array.Clear(_bucketStart, 0, size + 2);
         for (var e = 0; e < _entryCount; e++)
         {
             var b = Hash(_entryCell[e]) & _bucketMask;
@@ -114,17 +116,18 @@ internal sealed class SpatialHashGrid
             _bucketStart[b + 1]++;
         }
         for (var b = 0; b < size; b++) _bucketStart[b + 1] += _bucketStart[b];
-        // _bucketStart[b] is now the first slot of bucket b; fill using a running cursor kept in _entryBucket's order.
-        for (var e = 0; e < _entryCount; e++)
+        // _bucketStart[b + 1] is now the end of bucket b. Filled from the last entry down, each end cursor comes to
+        // rest on its bucket's first slot, and the entries keep their order; the next bucket's first slot (or the
+        // total, set last) ends it.
+        for (var e = _entryCount - 1; e >= 0; e--)
         {
             var b = _entryBucket[e];
-            var slot = _bucketStart[b]++;
+            var slot = --_bucketStart[b + 1];
             _sortedItem[slot] = _entryItem[e];
             _sortedCell[slot] = _entryCell[e];
+            _sortedBucket[slot] = b;
         }
-        // The cursors moved every start one bucket ahead: shift back.
-        for (var b = size; b > 0; b--) _bucketStart[b] = _bucketStart[b - 1];
-        _bucketStart[0] = 0;
+        _bucketStart[size + 1] = _entryCount;
     }
 
     /// <summary>Every pair of items whose boxes overlap, each pair once (lower item first).</summary>
@@ -132,26 +135,22 @@ internal sealed class SpatialHashGrid
     public void CollectPairs(PairBuffer pairs)
     {
         pairs.Clear();
-        var buckets = _bucketMask + 1;
-        for (var b = 0; b < buckets; b++)
+        // The sorted entries run bucket by bucket, so walking them visits the buckets in order and skips the empty ones.
+        for (var x = 0; x < _entryCount; x++)
         {
-            var start = _bucketStart[b];
-            var end = _bucketStart[b + 1];
-            for (var x = start; x < end; x++)
+            var end = _bucketStart[_sortedBucket[x] + 2];
+            var cell = _sortedCell[x];
+            var i = _sortedItem[x];
+            for (var y = x + 1; y < end; y++)
             {
-                var cell = _sortedCell[x];
-                var i = _sortedItem[x];
-                for (var y = x + 1; y < end; y++)
-                {
-                    if (_sortedCell[y] != cell) continue;
-                    var j = _sortedItem[y];
-                    if ((_inert[i] && _inert[j]) || !Overlap(i, j)) continue;
-                    // A pair sharing several cells is reported only from the cell holding the corner of their overlap.
-                    var cx = Cell(MathF.Max(_minX[i], _minX[j]));
-                    var cz = Cell(MathF.Max(_minZ[i], _minZ[j]));
-                    if (Pack(cx, cz) != cell) continue;
-                    if (i < j) pairs.Add(i, j); else pairs.Add(j, i);
-                }
+                if (_sortedCell[y] != cell) continue;
+                var j = _sortedItem[y];
+                if ((_inert[i] && _inert[j]) || !Overlap(i, j)) continue;
+                // A pair sharing several cells is reported only from the cell holding the corner of their overlap.
+                var cx = Cell(MathF.Max(_minX[i], _minX[j]));
+                var cz = Cell(MathF.Max(_minZ[i], _minZ[j]));
+                if (Pack(cx, cz) != cell) continue;
+                if (i < j) pairs.Add(i, j); else pairs.Add(j, i);
             }
         }
         for (var l = 0; l < _largeCount; l++)
@@ -188,7 +187,7 @@ internal sealed class SpatialHashGrid
         {
             var cell = Pack(cx, cz);
             var b = Hash(cell) & _bucketMask;
-            for (var x = _bucketStart[b]; x < _bucketStart[b + 1]; x++)
+            for (var x = _bucketStart[b + 1]; x < _bucketStart[b + 2]; x++)
                 if (_sortedCell[x] == cell) TryReport(_sortedItem[x], minX, minY, minZ, maxX, maxY, maxZ, results);
         }
         for (var l = 0; l < _largeCount; l++) TryReport(_large[l], minX, minY, minZ, maxX, maxY, maxZ, results);

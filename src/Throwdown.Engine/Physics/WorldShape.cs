@@ -56,8 +56,8 @@ internal struct WorldShape
         Max += d;
     }
 
-    public readonly bool IsFinite => float.IsFinite(Min.X) && float.IsFinite(Min.Y) && float.IsFinite(Min.Z)
-                                     && float.IsFinite(Max.X) && float.IsFinite(Max.Y) && float.IsFinite(Max.Z);
+    // x - x is 0 for a finite x and NaN for an infinite or NaN one, so one vector test covers a corner's three axes.
+    public readonly bool IsFinite => Min - Min == Vector3.Zero && Max - Max == Vector3.Zero;
 
     public readonly bool BoundsOverlap(in WorldShape o)
         => Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;

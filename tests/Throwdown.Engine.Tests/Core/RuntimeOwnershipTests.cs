@@ -41,6 +41,26 @@ public class RuntimeOwnershipTests
         Assert.Same(_runtime, Runtime.Current);
     }
 
+    [Fact]
+    public void A_world_lent_to_a_thread_for_one_piece_of_work_is_not_current_there_after_it()
+    {
+        // The flow's context, holding this test's world, runs one piece of work on a thread that has none; once it
+        // returns, the thread is back to its own flow and makes its own world.
+        var context = ExecutionContext.Capture()!;
+        Runtime? during = null, after = null;
+        var thread = new Thread(() =>
+        {
+            ExecutionContext.Run(context, _ => during = Runtime.Current, null);
+            after = Runtime.Current;
+        }) { IsBackground = true };
+        using (ExecutionContext.SuppressFlow()) thread.Start();
+        thread.Join();
+        Assert.Same(_runtime, during);
+        Assert.NotNull(after);
+        Assert.NotSame(_runtime, after);
+        Assert.Same(_runtime, Runtime.Current);
+    }
+
     private sealed class Counter : Behaviour
     {
         public int updates;

@@ -69,6 +69,25 @@ public class ShapeAndGridTests
     }
 
     [Theory]
+    [InlineData(float.MaxValue, true)]
+    [InlineData(-float.MaxValue, true)]
+    [InlineData(1e-45f, true)]
+    [InlineData(float.PositiveInfinity, false)]
+    [InlineData(float.NegativeInfinity, false)]
+    [InlineData(float.NaN, false)]
+    public void A_shape_is_finite_only_while_every_axis_of_both_corners_is(float value, bool finite)
+    {
+        for (var axis = 0; axis < 6; axis++)
+        {
+            var shape = WorldShape.Rounded(ShapeKind.Sphere, Vector3.Zero, Vector3.Zero, 1f);
+            var corner = axis < 3 ? shape.Min : shape.Max;
+            corner[axis % 3] = value;
+            if (axis < 3) shape.Min = corner; else shape.Max = corner;
+            Assert.Equal(finite, shape.IsFinite);
+        }
+    }
+
+    [Theory]
     [InlineData(1, 50, 2f)]
     [InlineData(2, 400, 2f)]
     [InlineData(3, 400, 0.5f)]

@@ -156,6 +156,57 @@ public class TriggerContactTests
         Assert.DoesNotContain(Engine.Physics.OverlapSphere(new Vector3(10.4f, 0, 0), 0.1f), c => c.name == "coin");
     }
 
+    [Fact]
+    public void Long_still_colliders_keep_their_contacts_while_others_come_and_go_and_are_seen_when_switched_between_trigger_and_solid()
+    {
+        var rt = Runtime.CreateForTests();
+        var wall = Box("wall", Vector3.Zero, new Vector3(1, 2, 6));
+        var wallLog = wall.AddComponent<ContactLog>();
+        var coin = Sphere("coin", new Vector3(0.4f, 0, 0), 0.3f, trigger: true);
+        var rock = Box("rock", new Vector3(0, 0, 3.2f), new Vector3(1, 1, 1));
+        Run(rt, 1f);
+        Assert.Equal(new[] { "enter:coin" }, wallLog.Events);
+
+        // Objects with colliders switched on and off far away change the registrations and the hierarchy many
+        // times; what stood still keeps its one contact, reported once.
+        var far = Sphere("far", new Vector3(40, 0, 0), 0.5f, trigger: true);
+        for (var i = 0; i < 40; i++)
+        {
+            far.SetActive(i % 2 == 0);
+            rt.Step(Frame);
+        }
+        Assert.Equal(new[] { "enter:coin" }, wallLog.Events);
+
+        // Two solid still colliders never touch; the rock made a trigger while still does, and the coin made solid stops.
+        rock.GetComponent<BoxCollider>()!.isTrigger = true;
+        coin.GetComponent<SphereCollider>()!.isTrigger = false;
+        Run(rt, 0.1f);
+        Assert.Equal(new[] { "enter:coin", "exit:coin", "enter:rock" }, wallLog.Events);
+    }
+
+    [Fact]
+    public void Colliders_become_one_body_when_a_body_is_added_above_them_and_two_again_when_it_is_destroyed()
+    {
+        var rt = Runtime.CreateForTests();
+        var holder = new GameObject("holder");
+        var hand = Sphere("hand", Vector3.Zero, 0.5f);
+        var sensor = Sphere("sensor", new Vector3(0.6f, 0, 0), 0.3f, trigger: true);
+        hand.transform.SetParent(holder.transform);
+        sensor.transform.SetParent(holder.transform);
+        var log = sensor.AddComponent<ContactLog>();
+        Run(rt, 0.6f);
+        Assert.Equal(new[] { "enter:hand" }, log.Events);
+
+        var body = holder.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        Run(rt, 0.1f);
+        Assert.Equal(new[] { "enter:hand", "exit:hand" }, log.Events);
+
+        EngineObject.Destroy(body);
+        Run(rt, 0.1f);
+        Assert.Equal(new[] { "enter:hand", "exit:hand", "enter:hand" }, log.Events);
+    }
+
     private sealed class DeactivatesOther : Behaviour
     {
         public override void OnTriggerEnter(Collider other)
