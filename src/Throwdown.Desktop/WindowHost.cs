@@ -159,7 +159,7 @@ internal sealed class WindowHost
             EndDrawing();
             // Once the window shows its first picture, a hidden battle compiles the flow's code ahead of this world,
             // and the silent splash's sound device opens.
-            if (frame == 1 && RunsTheFlow) FlowRehearsal.Start();
+            if (frame == 1 && RunsTheFlow) f.CompiledAhead = FlowRehearsal.Start();
             if (frame == 1) f.OpenSound();
 
             var now = _clock.Elapsed.TotalMilliseconds;

@@ -66,6 +66,12 @@ internal sealed class WindowServices : IDisposable
         _runtime.GetSystem<AudioSystem>().Backend = _audio;
     }
 
+    /// <summary>The models warmed behind the splash wait (a while at most) for this to have compiled their code.</summary>
+    public Task? CompiledAhead
+    {
+        set => _warmup.CompiledAhead = value;
+    }
+
     public FrameStats Stats { get; }
     public FrameOverlay Overlay { get; }
     public InputFeeder Input { get; }
