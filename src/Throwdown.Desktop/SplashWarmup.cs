@@ -40,6 +40,7 @@ internal sealed class SplashWarmup
     private int _modelsFrom;
     private bool _shownFirst;
     private bool _paintingStarted;
+    private bool _passWarmed;
 
     public SplashWarmup(Runtime runtime, IReadOnlyList<IconRequest> icons)
     {
@@ -95,6 +96,17 @@ internal sealed class SplashWarmup
             resources.Load<Sprite>(path);
             return true;
         }));
+    }
+
+    /// <summary>
+    /// True once, in a splash frame after everything else is warm: the frame's 3D pass may then be drawn a first time
+    /// (behind the splash's opaque picture), so the launch scene's first picture does not pay for setting it up.
+    /// </summary>
+    public bool TakeScenePass()
+    {
+        if (_passWarmed || !_shownFirst || _next < _pieces.Count || _runtime.Scenes.ActiveScene?.name != GameContent.SplashScene) return false;
+        _passWarmed = true;
+        return true;
     }
 
     /// <summary>Between a splash frame's step and its drawing: warms a slice. Does nothing once the splash is gone.</summary>

@@ -98,7 +98,10 @@ internal sealed class WindowServices : IDisposable
         _list = _runtime.FindSystem<UISystem>()?.BuildDrawList();
         var pinned = FullResolution || UiPainter.HasBackdrop(_list);
         Scale3D = _resolution.Decide(pinned, Stats.FrameCount, _recentMedian);
+        // A camera for one frame behind the splash: the 3D pass's targets and shaders are made ready before the launch.
+        var warmPass = _warmup.TakeScenePass() ? new GameObject("3D pass warm-up").AddComponent<Camera>() : null;
         _world.DrawFrame(_runtime, width, height, _backdrop, Scale3D);
+        if (warmPass != null) EngineObject.DestroyImmediate(warmPass.gameObject);
         if (_list != null) _ui.Paint(_list, height, backdrops: false);
         Overlay.Draw(width);
     }
