@@ -18,6 +18,7 @@ public sealed class CommandLine
     public string? ScreenshotPath;
     public int Frames = 1;
     public string? Scene;
+    public bool FromSplash;
     public bool Autopilot;
     public float? AutopilotLeaveAfter;
     public string? ShotsDir;
@@ -69,6 +70,7 @@ public sealed class CommandLine
                     break;
                 case "--screenshot": cl.ScreenshotPath = Next(); break;
                 case "--scene": cl.Scene = Next(); break;
+                case "--from-splash": cl.FromSplash = true; break;
                 case "--autopilot": cl.Autopilot = true; break;
                 case "--autopilot-leave-after":
                     if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var leave) && leave >= 0f && float.IsFinite(leave))
@@ -118,6 +120,7 @@ public sealed class CommandLine
             }
         }
         if (cl.AutopilotLeaveAfter != null && !cl.Autopilot) cl.Error ??= "--autopilot-leave-after needs --autopilot";
+        if (cl.FromSplash && !QuickBattle.IsBattleScene(cl.Scene)) cl.Error ??= "--from-splash needs a battle --scene (" + string.Join(" or ", SceneLoadManager.strBattles) + ")";
         return cl;
     }
 
@@ -155,6 +158,7 @@ public sealed class CommandLine
           --autopilot-leave-after SECONDS  with --autopilot: leave through the pause page's exit after SECONDS of
                                battle if the hero still lives
           --mode deathmatch|royale   the mode of a battle started with --scene
+          --from-splash        with a battle --scene: start with the splash, as a player's start does
           --shots DIR          print "stage: NAME" as each stage of a battle first shows (battle-hud, level-up,
                                battle-over, settlement, main) and save a PNG of it into DIR
           --exit-on-main       exit (status 0) once the main screen is back after a battle; prints the stage

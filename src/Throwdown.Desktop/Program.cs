@@ -57,7 +57,8 @@ if (QuickBattle.IsBattleScene(firstScene))
 {
     QuickBattle.Create(firstScene, options.Royale ? GameStateBattle.BattleMode_BattleRoyale : GameStateBattle.BattleMode_DeathMatch,
         options.Autopilot, options.AutopilotLeaveAfter ?? -1f);
-    firstScene = GameContent.LaunchScene;
+    // Straight to the launch scene, unless the whole start is wanted (timing it from the splash to the battle's end).
+    firstScene = options.FromSplash ? GameContent.SplashScene : GameContent.LaunchScene;
 }
 
 if (replay != null)

@@ -19,6 +19,13 @@ internal sealed class SplashWarmup
     /// <summary>Milliseconds of warming per splash frame (one piece always runs, however long it takes).</summary>
     public const double SliceMs = 6.0;
 
+    /// <summary>
+    /// Seconds after warming began that the models (the heroes' and weapons' templates and the icons drawn from
+    /// them) wait at most for <see cref="CompiledAhead"/>: the first of them, built before the code they run is
+    /// compiled, took a frame of 40-70 ms; once it is, the splash still has well over a second for them.
+    /// </summary>
+    public const double ModelsWaitSeconds = 1.2;
+
     private const string TemplatesFolder = "Templates";
 
     /// <summary>One step of the warm-up; false when it cannot run yet (what it needs is still being made on a worker).</summary>
@@ -28,9 +35,12 @@ internal sealed class SplashWarmup
     private readonly List<Piece> _pieces = new();
     private readonly Stopwatch _clock = new();
     private readonly List<string> _painted;
+    private readonly Stopwatch _warming = new();
     private int _next;
+    private int _modelsFrom;
     private bool _shownFirst;
     private bool _paintingStarted;
+    private bool _passWarmed;
 
     public SplashWarmup(Runtime runtime, IReadOnlyList<IconRequest> icons)
     {
@@ -54,6 +64,7 @@ internal sealed class SplashWarmup
         // template (heroes, weapons, map items).
         foreach (var path in resources.PathsUnder(UiArt.Folder)) AddPainted(path);
         foreach (var path in resources.PathsUnder(UIManager.TemplateFolder)) Add(path, () => resources.Load<GameObject>(path));
+        _modelsFrom = _pieces.Count;
         foreach (var icon in icons)
         {
             // A model's template is built apart from its picture: each is a piece of its own.
@@ -66,6 +77,9 @@ internal sealed class SplashWarmup
 
     /// <summary>Pieces still to do.</summary>
     public int Remaining => _pieces.Count - _next;
+
+    /// <summary>Compiles the code the models run ahead (the hidden rehearsal of the flow); none to wait for when null.</summary>
+    public Task? CompiledAhead { get; set; }
 
     private void Add(string name, Action load) => _pieces.Add(new Piece(name, () =>
     {
@@ -84,6 +98,17 @@ internal sealed class SplashWarmup
         }));
     }
 
+    /// <summary>
+    /// True once, in a splash frame after everything else is warm: the frame's 3D pass may then be drawn a first time
+    /// (behind the splash's opaque picture), so the launch scene's first picture does not pay for setting it up.
+    /// </summary>
+    public bool TakeScenePass()
+    {
+        if (_passWarmed || !_shownFirst || _next < _pieces.Count || _runtime.Scenes.ActiveScene?.name != GameContent.SplashScene) return false;
+        _passWarmed = true;
+        return true;
+    }
+
     /// <summary>Between a splash frame's step and its drawing: warms a slice. Does nothing once the splash is gone.</summary>
     public void Frame()
     {
@@ -98,11 +123,13 @@ internal sealed class SplashWarmup
         if (!_paintingStarted)
         {
             _paintingStarted = true;
+            _warming.Start();
             _runtime.Resources.MakeAhead(_painted, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         }
         _clock.Restart();
         do
         {
+            if (_next >= _modelsFrom && CompiledAhead is { IsCompleted: false } && _warming.Elapsed.TotalSeconds < ModelsWaitSeconds) return;
             var piece = _pieces[_next];
             try
             {

@@ -56,6 +56,9 @@ internal sealed class WindowHost
     /// <summary>The game's own flow starts here (not a test scene), so its code is worth compiling ahead.</summary>
     private bool RunsTheFlow => _firstScene == GameContent.SplashScene || _firstScene == GameContent.LaunchScene;
 
+    /// <summary>The splash comes first: it needs nothing of the window to be built, and no sound.</summary>
+    private bool SplashFirst => _firstScene == GameContent.SplashScene && _options.DumpIconsTo == null;
+
     public int Run()
     {
         _clock.Start();
@@ -73,8 +76,9 @@ internal sealed class WindowHost
         if (!FixedStep) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // The fonts and the icon list need no window: a worker makes them while the driver starts.
-        var prepared = WindowPreparation.Start(_runtime);
+        // The fonts and the icon list need no window: a worker makes them while the driver starts, and builds the
+        // splash too (a picture on a canvas, silent), so the first frame shows as soon as the window is up.
+        var prepared = WindowPreparation.Start(_runtime, SplashFirst ? _firstScene : null);
         if (!OpenWindow()) return 1;
         SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
@@ -82,13 +86,14 @@ internal sealed class WindowHost
         SetTargetFPS(FixedStep ? 0 : refresh > 0 ? refresh : 60);
         try
         {
-            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows, prepared.GetAwaiter().GetResult())
+            var ready = prepared.GetAwaiter().GetResult();
+            _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows, ready, soundNow: !SplashFirst)
             {
                 // Pictures show the game at full resolution; only a run that saves none may lower it.
                 FullResolution = _options.ScreenshotPath != null || _options.ShotsDir != null || _options.UiScript != null || _options.MenuTourDir != null,
             };
             if (_options.DumpIconsTo != null) return IconDump.Write(_runtime, _options.DumpIconsTo);
-            _runtime.Scenes.LoadScene(_firstScene);
+            if (!ready.SceneLoaded) _runtime.Scenes.LoadScene(_firstScene);
             return Loop(_services);
         }
         finally
@@ -152,8 +157,10 @@ internal sealed class WindowHost
                 done = true;
             }
             EndDrawing();
-            // Once the window shows its first picture, a hidden battle compiles the flow's code ahead of this world.
-            if (frame == 1 && RunsTheFlow) FlowRehearsal.Start();
+            // Once the window shows its first picture, a hidden battle compiles the flow's code ahead of this world,
+            // and the silent splash's sound device opens.
+            if (frame == 1 && RunsTheFlow) f.CompiledAhead = FlowRehearsal.Start();
+            if (frame == 1) f.OpenSound();
 
             var now = _clock.Elapsed.TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -16,7 +16,7 @@ internal sealed class WindowServices : IDisposable
     private readonly WorldRenderer _world;
     private readonly TextPainter _text;
     private readonly UiPainter _ui;
-    private readonly AudioOutput _audio;
+    private AudioOutput? _audio;
     private readonly ModelIconRenderer _models;
     private readonly Action _backdrop;
     private UIDrawList? _list;
@@ -25,7 +25,8 @@ internal sealed class WindowServices : IDisposable
     private readonly Func<double> _recentMedian;
 
     /// <param name="prepared">what a worker made ready while the window opened; made here when null</param>
-    public WindowServices(Runtime runtime, int benchFrames, ShadowMode shadows, WindowPreparation? prepared = null)
+    /// <param name="soundNow">open the sound device now; else <see cref="OpenSound"/> does, before anything is heard</param>
+    public WindowServices(Runtime runtime, int benchFrames, ShadowMode shadows, WindowPreparation? prepared = null, bool soundNow = true)
     {
         _runtime = runtime;
         Stats = new FrameStats(benchFrames);
@@ -43,8 +44,7 @@ internal sealed class WindowServices : IDisposable
         _recentMedian = () => Stats.RecentMedianMilliseconds(ResolutionBudget.SettleFrames);
         runtime.GetSystem<RenderingSystem>().RenderRequested = _world.RenderNow;
 
-        _audio = AudioOutput.Open(Warn);
-        runtime.GetSystem<AudioSystem>().Backend = _audio;
+        if (soundNow) OpenSound();
 
         _models = new ModelIconRenderer(_ctx, _world.Pass);
         Icons = new IconFactory(runtime, _models);
@@ -56,6 +56,20 @@ internal sealed class WindowServices : IDisposable
         var shoot = new ShootButton();
         runtime.AddSystem(shoot);
         Input = new InputFeeder(shoot);
+    }
+
+    /// <summary>Opens the sound device and plays the world's sounds through it (once; later calls do nothing).</summary>
+    public void OpenSound()
+    {
+        if (_audio != null) return;
+        _audio = AudioOutput.Open(Warn);
+        _runtime.GetSystem<AudioSystem>().Backend = _audio;
+    }
+
+    /// <summary>The models warmed behind the splash wait (a while at most) for this to have compiled their code.</summary>
+    public Task? CompiledAhead
+    {
+        set => _warmup.CompiledAhead = value;
     }
 
     public FrameStats Stats { get; }
@@ -84,7 +98,10 @@ internal sealed class WindowServices : IDisposable
         _list = _runtime.FindSystem<UISystem>()?.BuildDrawList();
         var pinned = FullResolution || UiPainter.HasBackdrop(_list);
         Scale3D = _resolution.Decide(pinned, Stats.FrameCount, _recentMedian);
+        // A camera for one frame behind the splash: the 3D pass's targets and shaders are made ready before the launch.
+        var warmPass = _warmup.TakeScenePass() ? new GameObject("3D pass warm-up").AddComponent<Camera>() : null;
         _world.DrawFrame(_runtime, width, height, _backdrop, Scale3D);
+        if (warmPass != null) EngineObject.DestroyImmediate(warmPass.gameObject);
         if (_list != null) _ui.Paint(_list, height, backdrops: false);
         Overlay.Draw(width);
     }
@@ -106,7 +123,7 @@ internal sealed class WindowServices : IDisposable
         _runtime.Platform.OpenUrlHandler = null;
         _runtime.GetSystem<AudioSystem>().Backend = new HeadlessAudioBackend();
         Input.Dispose();
-        _audio.Dispose();
+        _audio?.Dispose();
         _models.Dispose();
         _world.Dispose();
         _ctx.Dispose();

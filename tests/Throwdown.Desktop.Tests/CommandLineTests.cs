@@ -23,6 +23,8 @@ public class CommandLineTests
         Assert.Equal(30.5f, cl.AutopilotLeaveAfter);
         Assert.Equal("out", cl.ShotsDir);
         Assert.True(cl.ExitOnMain);
+        Assert.False(cl.FromSplash);
+        Assert.True(CommandLine.Parse(new[] { "--from-splash", "--scene", "Finish03", "--autopilot" }) is { Error: null, FromSplash: true });
 
         var plain = CommandLine.Parse(new[] { "--scene", "Finish02", "--autopilot" });
         Assert.Null(plain.AutopilotLeaveAfter);
@@ -113,6 +115,8 @@ public class CommandLineTests
     [InlineData("--autopilot-leave-after", "30")]
     [InlineData("--shots")]
     [InlineData("--frame-log")]
+    [InlineData("--from-splash")]
+    [InlineData("--from-splash", "--scene", "render-test")]
     public void Bad_values_are_reported_not_guessed(params string[] args)
     {
         var cl = CommandLine.Parse(args);

@@ -99,6 +99,27 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void Pieces_that_settle_together_join_over_several_frames_within_the_budget()
+    {
+        var cube = Primitives.Cube().vertexCount;
+        // The budget is never below one member's largest mesh; ten cubes' worth of such meshes make three frames of joining.
+        var batcher = new StaticBatcher(_released.Add, joinVerticesPerFrame: 0);
+        var perFrame = StaticBatcher.MaxMemberVertices / cube;
+        var boxes = perFrame * 2 + 5;
+        for (var i = 0; i < boxes; i++) Box(new Vector3(i * 2f, 0, 0), Color.red);
+        var joined = new List<int>();
+        for (var frame = 0; frame < StaticBatcher.SettleFrames + 4; frame++)
+        {
+            var before = batcher.BatchedCount;
+            _runtime.Step(1f / 60f);
+            batcher.Update(_rendering);
+            if (batcher.BatchedCount != before) joined.Add(batcher.BatchedCount - before);
+        }
+        Assert.Equal(new[] { perFrame, perFrame, 5 }, joined);
+        Assert.Equal(boxes * cube, batcher.Chunks.Sum(c => c.merged!.vertexCount));
+    }
+
+    [Fact]
     public void Chunks_split_by_layer_so_cameras_can_leave_layers_out()
     {
         Box(Vector3.Zero, Color.red);

@@ -8,13 +8,16 @@ namespace Throwdown.Desktop;
 /// handful of draw calls instead of one each. A renderer joins once it has not moved or changed for a while; when it
 /// moves, changes or goes away it leaves, and its chunk is rebuilt without it. Renderers that keep leaving wait longer
 /// before they may join again, so moving things are simply drawn one by one. The material colour goes into the
-/// merged mesh's vertex colours, so surfaces of any colour share a chunk.
+/// merged mesh's vertex colours, so surfaces of any colour share a chunk. An arena's pieces all settle in the same
+/// frame; a frame takes only so many vertices into chunks, so merging them is spread over a few frames (the ones left
+/// over are drawn one by one meanwhile) instead of one long frame as the arena comes into view.
 /// </summary>
 internal sealed class StaticBatcher
 {
     public const int SettleFrames = 30;
     public const int MaxChunkVertices = 60000;
     public const int MaxMemberVertices = 6000;
+    public const int JoinVerticesPerFrame = 20000;
 
     internal sealed class Entry
     {
@@ -48,10 +51,17 @@ internal sealed class StaticBatcher
     private readonly List<Renderer> _gone = new();
     private readonly MeshBuilder _builder = new();
     private readonly Action<Mesh> _release;
+    private readonly int _joinBudget;
     private int _frame;
+    private int _joinLeft;
 
     /// <param name="release">Called with a merged mesh that was replaced, so its GPU copy can go.</param>
-    public StaticBatcher(Action<Mesh> release) => _release = release;
+    /// <param name="joinVerticesPerFrame">vertices that may join chunks in one frame</param>
+    public StaticBatcher(Action<Mesh> release, int joinVerticesPerFrame = JoinVerticesPerFrame)
+    {
+        _release = release;
+        _joinBudget = Math.Max(joinVerticesPerFrame, MaxMemberVertices);
+    }
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
 
@@ -63,6 +73,7 @@ internal sealed class StaticBatcher
     public void Update(RenderingSystem rendering)
     {
         _frame++;
+        _joinLeft = _joinBudget;
         var seen = 0;
         foreach (var r in rendering.Renderers)
         {
@@ -121,7 +132,7 @@ internal sealed class StaticBatcher
             return;
         }
         e.still++;
-        if (e.chunk == null && e.still >= SettleFrames * (1 + e.restless * e.restless)) Join(e);
+        if (e.chunk == null && e.still >= SettleFrames * (1 + e.restless * e.restless) && mesh!.vertexCount <= _joinLeft) Join(e);
     }
 
     private void Join(Entry e)
@@ -143,6 +154,7 @@ internal sealed class StaticBatcher
         }
         target.members.Add(e);
         target.vertices += count;
+        _joinLeft -= count;
         target.dirty = true;
         e.chunk = target;
         BatchedCount++;
