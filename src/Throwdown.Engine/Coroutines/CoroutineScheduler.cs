@@ -10,8 +10,8 @@ public sealed class CoroutineScheduler
 {
     private readonly Runtime _runtime;
     private readonly List<Coroutine> _running = new();
-    private readonly List<Coroutine> _fixedWaiters = new();
-    private readonly List<Coroutine> _endOfFrameWaiters = new();
+    private readonly Waiters _fixedWaiters = new();
+    private readonly Waiters _endOfFrameWaiters = new();
 
     internal CoroutineScheduler(Runtime runtime) => _runtime = runtime;
 
@@ -66,17 +66,29 @@ public sealed class CoroutineScheduler
     internal void AfterFixedStep() => ResumeMarked(_fixedWaiters);
     internal void AtEndOfFrame() => ResumeMarked(_endOfFrameWaiters);
 
-    private void ResumeMarked(List<Coroutine> list)
+    private void ResumeMarked(Waiters waiters)
     {
-        if (list.Count == 0) return;
-        var batch = list.ToArray();
-        list.Clear();
-        foreach (var co in batch)
+        var batch = waiters.Pending;
+        if (batch.Count == 0) return;
+        // Tasks that wait again during the walk go to the other list, so the walk needs no copy. A nested walk
+        // (a step run from inside a task) finds the spare taken and starts a fresh list.
+        waiters.Pending = waiters.Spare ?? new List<Coroutine>();
+        waiters.Spare = null;
+        try
         {
-            if (co.Done) continue;
-            if (!OwnerAlive(co)) { Stop(co); continue; }
-            co.Wait = null;
-            Advance(co);
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var co = batch[i];
+                if (co.Done) continue;
+                if (!OwnerAlive(co)) { Stop(co); continue; }
+                co.Wait = null;
+                Advance(co);
+            }
+        }
+        finally
+        {
+            batch.Clear();
+            waiters.Spare = batch;
         }
     }
 
@@ -134,11 +146,11 @@ public sealed class CoroutineScheduler
                     return;
                 case WaitForFixedUpdate:
                     co.Wait = current;
-                    _fixedWaiters.Add(co);
+                    _fixedWaiters.Pending.Add(co);
                     return;
                 case WaitForEndOfFrame:
                     co.Wait = current;
-                    _endOfFrameWaiters.Add(co);
+                    _endOfFrameWaiters.Pending.Add(co);
                     return;
                 default:
                     co.Wait = current;
@@ -146,5 +158,12 @@ public sealed class CoroutineScheduler
             }
         }
         co.Done = true;
+    }
+
+    /// <summary>Tasks waiting on one point of the frame, and the list they were taken from at the last walk.</summary>
+    private sealed class Waiters
+    {
+        public List<Coroutine> Pending = new();
+        public List<Coroutine>? Spare = new();
     }
 }

@@ -32,6 +32,57 @@ public class CoroutineAndSceneTests
         Assert.Equal(1, host.Resumed);
     }
 
+    private sealed class Waiter : Behaviour
+    {
+        public readonly List<string> Log = new();
+        public Func<object> Wait = () => new WaitForFixedUpdate();
+        public Coroutine? Victim;
+
+        public IEnumerator Repeat(string name, int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                yield return Wait();
+                Log.Add(name);
+            }
+        }
+
+        // Stops one waiting task and starts another from inside the walk over the waiting tasks.
+        public IEnumerator Meddle()
+        {
+            yield return Wait();
+            Log.Add("B");
+            StopCoroutine(Victim);
+            StartCoroutine(Repeat("D", 1));
+            yield return Wait();
+            Log.Add("B2");
+        }
+    }
+
+    [Theory]
+    [InlineData("fixed")]
+    [InlineData("endOfFrame")]
+    public void Tasks_waiting_on_a_point_of_the_frame_resume_once_each_in_waiting_order(string kind)
+    {
+        var rt = Runtime.CreateForTests();
+        var host = new GameObject("h").AddComponent<Waiter>();
+        if (kind == "endOfFrame") host.Wait = () => new WaitForEndOfFrame();
+        host.StartCoroutine(host.Repeat("A", 3));
+        host.StartCoroutine(host.Meddle());
+        host.Victim = host.StartCoroutine(host.Repeat("C", 1));
+
+        // One step is one frame and exactly one fixed step.
+        var steps = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            rt.Step(Time.fixedDeltaTime);
+            steps.Add(string.Join(",", host.Log));
+            host.Log.Clear();
+        }
+        // A task that waits again, or is started during the walk, resumes at the next walk; a stopped one never.
+        Assert.Equal(new[] { "A,B", "A,D,B2", "A", "" }, steps);
+    }
+
     [Fact]
     public void Yield_null_resumes_next_frame_and_tasks_stop_with_their_object()
     {
