@@ -238,6 +238,20 @@ public sealed class World
         _lateUpdaters.Remove(b);
     }
 
+    /// <summary>
+    /// Gives each list of enabled behaviours room for as many again as it holds now, so what is enabled later (a
+    /// battle's respawns, a panel first shown mid-battle) joins without a list growing to a new high in a frame.
+    /// </summary>
+    public void MakeRoomForAsManyAgain()
+    {
+        MakeRoom(_behaviours);
+        MakeRoom(_fixedUpdaters);
+        MakeRoom(_updaters);
+        MakeRoom(_lateUpdaters);
+    }
+
+    private static void MakeRoom(ComponentList<Behaviour> list) => list.EnsureCapacity(2 * list.SlotCount);
+
     internal void RunStarts()
     {
         // Starts called here may enable further behaviours; those start in the same pass. A behaviour that went

@@ -92,14 +92,16 @@ public partial class MapItemGenerator
 
     /// <summary>
     /// Room made with the battle for what later lives need, so kills and respawns find it ready: kill records for
-    /// twice the combatants, a parked health bar per combatant, and in death-match a controller per combatant beyond
-    /// those for the parked bodies (a dead body keeps its last controller until it is handed out again) and the trees
-    /// of the parked bodies. None of these is a world object, so making them early changes nothing in the battle.
+    /// twice the combatants, a parked health bar per combatant, room in the world's behaviour lists, and in
+    /// death-match a controller per combatant beyond those for the parked bodies (a dead body keeps its last
+    /// controller until it is handed out again) and the trees of the parked bodies. None of these is a world object,
+    /// so making them early changes nothing in the battle.
     /// </summary>
     private void PrepareForLaterLives(int combatants)
     {
         BattleInfo.PrepareKillRecords(Math.Max(64, 2 * combatants));
         _spareBars.EnsureCapacity(combatants);
+        Runtime.Current.World.MakeRoomForAsManyAgain();
         if (m_BattleMode == GameStateBattle.BattleMode_BattleRoyale) return;
         for (var i = 0; i < combatants; i++) _spareControllers.Push(new PlayerController { m_Retired = true });
         var parked = new List<PoolObject>();

@@ -21,10 +21,14 @@ internal static class HudTexts
     /// <summary>The clock's first ten minutes are written up front: a battle's clock shows a new second every second.</summary>
     public const int PreparedClockSeconds = 600;
 
+    /// <summary>Numbers written up front: the rank list's experience climbs through new ones all battle long.</summary>
+    public const int PreparedNumbers = 10 * NumberChunk;
+
     // The tables are made when the HUD is (see Prepare), not at the first number a battle shows.
     static HudTexts()
     {
         for (var s = 0; s < PreparedClockSeconds; s++) Clock(s);
+        for (var n = 0; n < PreparedNumbers; n++) Number(n);
     }
 
     /// <summary>Makes the tables now.</summary>

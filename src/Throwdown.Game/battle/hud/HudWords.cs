@@ -12,11 +12,23 @@ internal static class HudWords
 {
     public const int MaxMetres = 9999;
     public const int MaxCounted = 999;
-    public const int MaxLevelTexts = 4096;
+    // The level bar's texts are kept per pattern and level, one per experience within the level: bounded by the
+    // levels and sizes below, and never full, so a long process keeps finding them.
+    public const int MaxKeptLevel = 64;
+    public const int MaxKeptNeed = 8192;
+
+    /// <summary>Level texts written ahead: every experience of the first levels, about what a battle climbs through.</summary>
+    public const int PreparedLevelTexts = 4096;
 
     private static readonly ConcurrentDictionary<string, string?[]> s_counted = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<(string pattern, int level, int exp, int need), string> s_levels = new();
-    private static int s_levelCount;
+    private static readonly ConcurrentDictionary<(string pattern, int level), LevelRow> s_levels = new();
+
+    /// <summary>A level's texts for the experience it takes (a new table of levels gives the level a new row).</summary>
+    private sealed class LevelRow(int need)
+    {
+        public readonly int Need = need;
+        public readonly string?[] Texts = new string?[need + 1];
+    }
 
     public static string Metres(int metres) => Counted(LanguageKeys.keyHudMetres, "{0} m", Math.Clamp(metres, 0, MaxMetres), MaxMetres);
 
@@ -45,10 +57,26 @@ internal static class HudWords
     public static string Level(int level, int exp, int need)
     {
         var pattern = Pattern(LanguageKeys.keyHudLevel, "Level {0}    {1}/{2}");
-        if (s_levels.TryGetValue((pattern, level, exp, need), out var text)) return text;
-        text = string.Format(CultureInfo.InvariantCulture, pattern, level, exp, need);
-        if (s_levelCount < MaxLevelTexts && s_levels.TryAdd((pattern, level, exp, need), text)) Interlocked.Increment(ref s_levelCount);
-        return text;
+        if ((uint)level > MaxKeptLevel || (uint)need > MaxKeptNeed || (uint)exp > (uint)need)
+            return string.Format(CultureInfo.InvariantCulture, pattern, level, exp, need);
+        if (!s_levels.TryGetValue((pattern, level), out var row) || row.Need != need) s_levels[(pattern, level)] = row = new LevelRow(need);
+        return row.Texts[exp] ??= string.Format(CultureInfo.InvariantCulture, pattern, level, exp, need);
+    }
+
+    /// <summary>
+    /// Writes the level bar's texts of the first levels now, every experience in each, up to
+    /// <see cref="PreparedLevelTexts"/> texts; <paramref name="need"/> gives what a level takes.
+    /// </summary>
+    public static void PrepareLevels(Func<int, int> need)
+    {
+        var written = 0;
+        for (var level = 1; level <= MaxKeptLevel; level++)
+        {
+            var n = need(level);
+            if (n <= 0 || written + n + 1 > PreparedLevelTexts) return;
+            for (var exp = 0; exp <= n; exp++) Level(level, exp, n);
+            written += n + 1;
+        }
     }
 
     private static string Counted(string key, string english, int n, int max)

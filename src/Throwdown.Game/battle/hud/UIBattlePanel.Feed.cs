@@ -149,6 +149,7 @@ public partial class UIBattlePanel
     private void ResetBattleExp()
     {
         var start = ConfigManager.instance.m_BattleCfg?.StartLevelExp ?? 0;
+        HudWords.PrepareLevels(ConfigManager.instance.GetBattleExpByLevel);
         if (txtLevel != null) txtLevel.text = HudTexts.Level(1, 0, start);
         if (expSlider != null) expSlider.value = 0f;
     }
