@@ -57,7 +57,10 @@ public class HpController : Behaviour
     {
         txtShow = transform.Find("DamageShow")?.gameObject;
         textMesh = txtShow?.GetComponent<TextMesh>();
-        player = GameObject.FindWithTag("Player");
+        // The user's body only serves the picture, and finding it walks the whole world: a display switched on
+        // (one per respawn) leaves the search to its first drawn frame, so a world nobody draws never pays for it.
+        player = null;
+        _nextPlayerLookup = 0f;
         runtime.GetSystem<OverheadNameLayout>().Add(this);
         var bus = MessageEventManager.Instance;
         if (bus == null) return;
