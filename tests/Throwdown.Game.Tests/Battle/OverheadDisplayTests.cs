@@ -84,4 +84,19 @@ public class OverheadDisplayTests
         Assert.Equal(orig.X / 1.3f, s.Bar.transform.localScale.X, 4);
         Assert.Equal(orig.X, s.Bar.transform.lossyScale.X, 4);
     }
+
+    [Fact]
+    public void A_display_switched_on_again_faces_from_the_users_current_body_on_its_next_frame()
+    {
+        var s = new Scene();
+        Assert.Same(s.User.m_Instance, s.Bar.player);
+        // The user's body changes while the display is parked, as between two lives of its combatant.
+        s.Bar.gameObject.SetActive(false);
+        s.User.m_Instance!.tag = "Untagged";
+        var next = new GameObject("NextUserBody") { tag = "Player" };
+        s.Arena.Frame();
+        s.Bar.gameObject.SetActive(true);
+        s.Arena.Frame();
+        Assert.Same(next, s.Bar.player);
+    }
 }
