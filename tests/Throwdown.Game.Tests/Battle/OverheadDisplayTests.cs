@@ -99,4 +99,24 @@ public class OverheadDisplayTests
         s.Arena.Frame();
         Assert.Same(next, s.Bar.player);
     }
+    [Fact]
+    public void A_display_handed_to_another_combatant_shows_only_that_one_s_hits_also_after_being_switched_off_and_on()
+    {
+        var s = new Scene();
+        s.Bar.SetFollowTarget(s.User.m_Id, s.User.m_Instance!.transform, null);
+        s.Ai.m_playerHealth!.TakeDamage(s.User.m_Id, 2, 1);
+        Assert.False(s.Child("DamageShow").activeSelf);
+        s.User.m_playerHealth!.TakeDamage(s.Ai.m_Id, 1, 1);
+        Assert.True(s.Child("DamageShow").activeSelf);
+        var shown = s.Number;
+        s.Arena.Run(0.7f);
+        Assert.False(s.Child("DamageShow").activeSelf);
+        s.Bar.gameObject.SetActive(false);
+        s.Bar.gameObject.SetActive(true);
+        s.Ai.m_playerHealth.TakeDamage(s.User.m_Id, 1, 1);
+        Assert.False(s.Child("DamageShow").activeSelf);
+        s.User.m_playerHealth.TakeDamage(s.Ai.m_Id, 1, 1);
+        Assert.True(s.Child("DamageShow").activeSelf);
+        Assert.NotEqual(shown, s.Number);
+    }
 }
