@@ -7,6 +7,8 @@ public partial class MessageEventManager
 {
     private readonly Dictionary<EventType, Dictionary<string, IOEvent>> _byCombatant = new();
     private long _registrations;
+    // A combatant's share is made at its spawn and holds its bar, its controller or its weapon copies.
+    private const int ShareCapacity = 8;
 
     private long NextOrder() => (manager ?? this)._registrations++;
 
@@ -56,7 +58,7 @@ public partial class MessageEventManager
         }
         if (!shares.TryGetValue(id, out var share))
         {
-            share = new IOEvent();
+            share = new IOEvent(ShareCapacity);
             shares.Add(id, share);
         }
         return share;

@@ -25,6 +25,18 @@ public partial class MessageEventManager
             public long Order;
         }
 
+        public IOEvent() { }
+
+        /// <summary>
+        /// A list with room for <paramref name="capacity"/> listeners, and a second array as large for the change a
+        /// listener makes while the list is being read (a weapon leaving its dead owner), so neither allocates later.
+        /// </summary>
+        internal IOEvent(int capacity)
+        {
+            _listeners = new Entry[capacity];
+            _spare = new Entry[capacity];
+        }
+
         public int Count => _count;
 
         /// <summary>Adds a listener with its registration number; numbers out of order are put in their place.</summary>
