@@ -11,7 +11,7 @@ public partial class MapItemGenerator
     /// <summary>After a kill: the last one standing in battle royale wins; the user's death ends the battle.</summary>
     public void CheckGameFinish(string killerId, string killedId)
     {
-        if (BattleInfoController.Instance.IsBattleRoyale && GetRemainingPlayerNum() == 1)
+        if (BattleInfoController.Instance.IsBattleRoyale && OneLeftStanding())
         {
             var winner = GetPlayerALive();
             if (winner != null)
@@ -22,6 +22,19 @@ public partial class MapItemGenerator
         }
         else if (killedId != m_UserMapId) return;
         if ((m_EndGameTask == null || m_EndGameTask.IsDone) && !m_EndGame) m_EndGameTask = TaskRunner.Instance().StartTask(EndGame());
+    }
+
+    // Every living combatant asks this after every kill: a count of the whole list each time would make a battle
+    // royale's kills cost the square of its size, while the second one found alive already answers.
+    private bool OneLeftStanding()
+    {
+        var alive = 0;
+        foreach (var p in m_PlayerList)
+        {
+            if (p == null || p.m_dead) continue;
+            if (++alive > 1) return false;
+        }
+        return alive == 1;
     }
 
     private IEnumerator EndGame()

@@ -84,4 +84,39 @@ public class OverheadDisplayTests
         Assert.Equal(orig.X / 1.3f, s.Bar.transform.localScale.X, 4);
         Assert.Equal(orig.X, s.Bar.transform.lossyScale.X, 4);
     }
+
+    [Fact]
+    public void A_display_switched_on_again_faces_from_the_users_current_body_on_its_next_frame()
+    {
+        var s = new Scene();
+        Assert.Same(s.User.m_Instance, s.Bar.player);
+        // The user's body changes while the display is parked, as between two lives of its combatant.
+        s.Bar.gameObject.SetActive(false);
+        s.User.m_Instance!.tag = "Untagged";
+        var next = new GameObject("NextUserBody") { tag = "Player" };
+        s.Arena.Frame();
+        s.Bar.gameObject.SetActive(true);
+        s.Arena.Frame();
+        Assert.Same(next, s.Bar.player);
+    }
+    [Fact]
+    public void A_display_handed_to_another_combatant_shows_only_that_one_s_hits_also_after_being_switched_off_and_on()
+    {
+        var s = new Scene();
+        s.Bar.SetFollowTarget(s.User.m_Id, s.User.m_Instance!.transform, null);
+        s.Ai.m_playerHealth!.TakeDamage(s.User.m_Id, 2, 1);
+        Assert.False(s.Child("DamageShow").activeSelf);
+        s.User.m_playerHealth!.TakeDamage(s.Ai.m_Id, 1, 1);
+        Assert.True(s.Child("DamageShow").activeSelf);
+        var shown = s.Number;
+        s.Arena.Run(0.7f);
+        Assert.False(s.Child("DamageShow").activeSelf);
+        s.Bar.gameObject.SetActive(false);
+        s.Bar.gameObject.SetActive(true);
+        s.Ai.m_playerHealth.TakeDamage(s.User.m_Id, 1, 1);
+        Assert.False(s.Child("DamageShow").activeSelf);
+        s.User.m_playerHealth.TakeDamage(s.Ai.m_Id, 1, 1);
+        Assert.True(s.Child("DamageShow").activeSelf);
+        Assert.NotEqual(shown, s.Number);
+    }
 }

@@ -39,6 +39,8 @@ public class HpController : Behaviour
 
     private Action<List<object?>>? _onHp;
     private Action<List<object?>>? _onScale;
+    // The id this display's listeners are registered under while it is switched on; they hear only that combatant.
+    private string? _listeningAs;
     private GameObject? _lastEmoji;
     private readonly List<float> _emojiHides = new(4);
     private readonly List<float> _textHides = new(4);
@@ -57,12 +59,16 @@ public class HpController : Behaviour
     {
         txtShow = transform.Find("DamageShow")?.gameObject;
         textMesh = txtShow?.GetComponent<TextMesh>();
-        player = GameObject.FindWithTag("Player");
+        // The user's body only serves the picture, and finding it walks the whole world: a display switched on
+        // (one per respawn) leaves the search to its first drawn frame, so a world nobody draws never pays for it.
+        player = null;
+        _nextPlayerLookup = 0f;
         runtime.GetSystem<OverheadNameLayout>().Add(this);
         var bus = MessageEventManager.Instance;
         if (bus == null) return;
-        bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_HP, _onHp!);
-        bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _onScale!);
+        _listeningAs = playerId;
+        bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_HP, _listeningAs, _onHp!);
+        bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _listeningAs, _onScale!);
     }
 
     public override void OnDisable()
@@ -70,8 +76,10 @@ public class HpController : Behaviour
         runtime.FindSystem<OverheadNameLayout>()?.Remove(this);
         var bus = MessageEventManager.Instance;
         if (bus == null) return;
-        bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_HP, _onHp!);
-        bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _onScale!);
+        if (_listeningAs == null) return;
+        bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_HP, _listeningAs, _onHp!);
+        bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _listeningAs, _onScale!);
+        _listeningAs = null;
     }
 
     /// <summary>
@@ -107,6 +115,12 @@ public class HpController : Behaviour
     public void SetFollowTarget(string id, Transform? target, Camera? camera)
     {
         playerId = id ?? "";
+        if (_listeningAs != null && MessageEventManager.Instance is { } bus)
+        {
+            bus.MoveListener(MessageEventManager.EventType.BATTLE_UPDATE_HP, _listeningAs, playerId, _onHp!);
+            bus.MoveListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _listeningAs, playerId, _onScale!);
+            _listeningAs = playerId;
+        }
         followTarget = target;
         viewCamera = camera;
         var hero = transform.parent?.GetComponent<PlayerShoot>()?.GetCharacterInfo();

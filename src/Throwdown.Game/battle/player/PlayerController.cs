@@ -35,6 +35,7 @@ public partial class PlayerController
     private readonly Action<List<object?>> _onBattleKilled;
     private readonly Action<List<object?>> _onUpdateExp;
     private readonly Action<List<object?>> _onUpdateRank;
+    private string? _expAs;
 
     public PlayerController()
     {
@@ -104,7 +105,10 @@ public partial class PlayerController
         var bus = MessageEventManager.Instance;
         if (bus == null) return;
         bus.RegisterListener(MessageEventManager.EventType.BATTLE_KILLED, _onBattleKilled);
-        bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
+        // Its experience listener acts only for its own id, so it hears only that id's changes.
+        if (_expAs != null) bus.MoveListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _expAs, m_Id, _onUpdateExp);
+        _expAs = m_Id;
+        bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _expAs, _onUpdateExp);
         bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_RANK, _onUpdateRank);
     }
 
@@ -157,7 +161,8 @@ public partial class PlayerController
         var bus = MessageEventManager.Instance;
         if (bus == null) return;
         bus.RemoveListener(MessageEventManager.EventType.BATTLE_KILLED, _onBattleKilled);
-        bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
+        if (_expAs != null) bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _expAs, _onUpdateExp);
+        _expAs = null;
         bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_RANK, _onUpdateRank);
     }
 

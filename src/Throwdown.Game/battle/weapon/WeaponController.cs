@@ -41,6 +41,7 @@ public partial class WeaponController : Behaviour
 
     private Action<List<object?>>? _onScale;
     private Action<List<object?>>? _onKilled;
+    private string? _listeningAs;
     // Made with the copy (the pools make every copy before a battle), refilled on every throw and hit.
     private List<object?>? _args = new(6);
     private object? _speedBox = 0f, _launchBox = Vector3.Zero, _dirBox = Vector3.Zero;
@@ -66,16 +67,29 @@ public partial class WeaponController : Behaviour
         if (bus == null) return;
         _onScale = OnPlayerScaleChange;
         _onKilled = OnPlayerDead;
-        bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _onScale);
-        bus.RegisterListener(MessageEventManager.EventType.BATTLE_KILLED, _onKilled);
+        // Registered under the owner's id (moved on every change of owner), so only the owner's size and death reach it.
+        _listeningAs = m_OwnerId;
+        bus.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _listeningAs, _onScale);
+        bus.RegisterListener(MessageEventManager.EventType.BATTLE_KILLED, _listeningAs, _onKilled);
+    }
+
+    private void SetOwnerId(string id)
+    {
+        m_OwnerId = id;
+        if (_listeningAs == null || MessageEventManager.Instance is not { } bus) return;
+        bus.MoveListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _listeningAs, id, _onScale!);
+        bus.MoveListener(MessageEventManager.EventType.BATTLE_KILLED, _listeningAs, id, _onKilled!);
+        _listeningAs = id;
     }
 
     public override void OnDestroy()
     {
         var bus = MessageEventManager.Instance;
         if (bus == null) return;
-        if (_onScale != null) bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _onScale);
-        if (_onKilled != null) bus.RemoveListener(MessageEventManager.EventType.BATTLE_KILLED, _onKilled);
+        if (_listeningAs == null) return;
+        bus.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_PLAYER_SCALE, _listeningAs, _onScale!);
+        bus.RemoveListener(MessageEventManager.EventType.BATTLE_KILLED, _listeningAs, _onKilled!);
+        _listeningAs = null;
     }
 
     public override void Update()
@@ -88,7 +102,7 @@ public partial class WeaponController : Behaviour
 
     public void Init(string? ownerId, StateType spawnType, PlayerController? playerCtr, GameObject? playerObj, float playerScale, bool inBattle)
     {
-        m_OwnerId = ownerId ?? "";
+        SetOwnerId(ownerId ?? "");
         m_SpawnType = spawnType;
         m_PlayerScale = playerScale;
         m_PlayerControl = playerCtr;
@@ -126,7 +140,7 @@ public partial class WeaponController : Behaviour
         ReturnMachine();
         m_SpawnType = StateType.NONE;
         m_Owner = null;
-        m_OwnerId = "";
+        SetOwnerId("");
         m_PlayerScale = 1f;
         m_ShadowScale = 0.3f;
         // Parked with its collider off, so the next throw cannot hit anything before it is armed.

@@ -47,7 +47,7 @@ public partial class MessageEventManager : Behaviour
             ev = new IOEvent();
             dic.Add(type, ev);
         }
-        ev.AddListener(listener);
+        ev.AddListener(listener, NextOrder());
     }
 
     public void RemoveListener(EventType type, Action<List<object?>> listener)
@@ -59,7 +59,12 @@ public partial class MessageEventManager : Behaviour
 
     public void TriggerEvent(EventType type, List<object?> args)
     {
-        var dic = (manager ?? this).eventDic;
-        if (dic != null && dic.TryGetValue(type, out var ev)) ev.Invoke(args);
+        var bus = manager ?? this;
+        var dic = bus.eventDic;
+        IOEvent? all = null;
+        dic?.TryGetValue(type, out all);
+        var mine = bus.CombatantShare(type, args);
+        if (all != null) IOEvent.Invoke(all, mine, args);
+        else if (mine != null) IOEvent.Invoke(mine, null, args);
     }
 }
