@@ -41,7 +41,8 @@ public class GameStateLoading : StateBase
         uiLoading = UIManager.GetUI(UIManager.strUILoading)?.GetComponent<UILoading>();
         if (loadType == LOADING_TYPE_BATTLE) BattleRecorder.Of(Runtime.Current).Arm(sceneName);
         SceneLoadManager.LoadSceneAsync(sceneName, OnSceneLoadStart, OnSceneLoadEnd);
-        PoolManager.Instance.Init();
+        if (GameSettings.Current.PoolBuildSliceMs > 0) PoolManager.Instance.BeginInit();
+        else PoolManager.Instance.Init();
         RewardedVideoListener.Instance?.RequestVideo();
         UIManager.Show(UIManager.strUILoading, false);
         uiLoading?.EnableSlider(true);
@@ -50,9 +51,20 @@ public class GameStateLoading : StateBase
     public override void StateUpdate(float currentStateTime)
     {
         if (_completed) return;
+        ContinuePools();
         var progress = SceneLoadManager.GetLoadingProgress();
         uiLoading?.SetProgress(progress);
         if (currentStateTime >= MIN_LOADING_TIME && progress >= 1f) CompleteLoading();
+    }
+
+    // The scene waits for the last pool copy: its objects come after the pools' as in a build in one go.
+    private static void ContinuePools()
+    {
+        var pools = PoolManager.instance;
+        if (pools == null || !pools.Building) return;
+        var done = pools.ContinueInit(GameSettings.Current.PoolBuildSliceMs);
+        var operation = SceneLoadManager.async_operation;
+        if (operation != null) operation.allowSceneActivation = done;
     }
 
     public void OnSceneLoadStart(string name)
