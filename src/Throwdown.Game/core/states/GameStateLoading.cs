@@ -31,6 +31,9 @@ public class GameStateLoading : StateBase
     // Set once the load has been completed in this visit; an unknown load type then just waits here.
     private bool _completed;
 
+    // Set while the pools are built a slice per frame (the window); cleared once the scene may come.
+    private bool _poolsSpread;
+
     public GameStateLoading(StateManager stateMachine) : base(stateMachine) { }
 
     public override void StateEnter(List<object?> objs)
@@ -41,7 +44,8 @@ public class GameStateLoading : StateBase
         uiLoading = UIManager.GetUI(UIManager.strUILoading)?.GetComponent<UILoading>();
         if (loadType == LOADING_TYPE_BATTLE) BattleRecorder.Of(Runtime.Current).Arm(sceneName);
         SceneLoadManager.LoadSceneAsync(sceneName, OnSceneLoadStart, OnSceneLoadEnd);
-        if (GameSettings.Current.PoolBuildSliceMs > 0) PoolManager.Instance.BeginInit();
+        _poolsSpread = GameSettings.Current.PoolBuildSliceMs > 0;
+        if (_poolsSpread) PoolManager.Instance.BeginInit();
         else PoolManager.Instance.Init();
         RewardedVideoListener.Instance?.RequestVideo();
         UIManager.Show(UIManager.strUILoading, false);
@@ -57,14 +61,17 @@ public class GameStateLoading : StateBase
         if (currentStateTime >= MIN_LOADING_TIME && progress >= 1f) CompleteLoading();
     }
 
-    // The scene waits for the last pool copy: its objects come after the pools' as in a build in one go.
-    private static void ContinuePools()
+    // The scene waits for the last pool copy (its objects come after the pools' as in a build in one go), and comes
+    // a frame later so its build does not share a frame with the last slice.
+    private void ContinuePools()
     {
+        if (!_poolsSpread) return;
         var pools = PoolManager.instance;
-        if (pools == null || !pools.Building) return;
-        var done = pools.ContinueInit(GameSettings.Current.PoolBuildSliceMs);
+        var building = pools != null && pools.Building;
         var operation = SceneLoadManager.async_operation;
-        if (operation != null) operation.allowSceneActivation = done;
+        if (operation != null) operation.allowSceneActivation = !building;
+        if (building) pools!.ContinueInit(GameSettings.Current.PoolBuildSliceMs);
+        else _poolsSpread = false;
     }
 
     public void OnSceneLoadStart(string name)
