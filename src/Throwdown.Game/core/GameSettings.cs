@@ -33,6 +33,12 @@ public sealed class GameSettings
     public string? Language;
     public bool DebugLog;
 
+    /// <summary>
+    /// Wall milliseconds of pool building per loading-screen frame; 0 builds the pools in one go when loading starts
+    /// (headless runs, where the frame rate means nothing), above 0 the window spreads them so no frame hitches.
+    /// </summary>
+    public double PoolBuildSliceMs;
+
     /// <summary>Developer switch for the launcher's debug key, which rewrites the profile; off for players.</summary>
     public bool DeveloperKeys;
 

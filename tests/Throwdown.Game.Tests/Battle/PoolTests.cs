@@ -130,6 +130,52 @@ public class PoolTests
         Assert.NotNull(w.Take("Crate"));
     }
 
+    // Object ids order physics contacts, so a build spread over frames must make the same copies with the same ids.
+    [Fact]
+    public void A_build_spread_over_calls_makes_the_same_copies_in_the_same_order_as_one_in_one_go()
+    {
+        static PoolInfo[] Pools() => new[]
+        {
+            new PoolInfo { poolName = "A", poolSize = 3 }, new PoolInfo { poolName = "Empty", poolSize = 0 },
+            new PoolInfo { poolName = "B", poolSize = 2, fixedSize = true },
+        };
+        static List<string> Copies(World w) => w.Manager.PoolMap
+            .SelectMany(p => p.Value.availableObjStack.Select(o => p.Key + ":" + o.GetInstanceID())).ToList();
+
+        var whole = new World(Pools());
+        whole.Manager.Init();
+        var next = new GameObject("After").GetInstanceID();
+
+        var spread = new World(Pools());
+        spread.Manager.BeginInit();
+        Assert.True(spread.Manager.Building);
+        Assert.Equal(0, spread.Manager.transform.childCount);
+        var calls = 1;
+        while (!spread.Manager.ContinueInit(0)) calls++;
+        Assert.Equal(5 + 3 + 1, calls); // one copy a call, one call closing each pool and one ending the build
+        Assert.False(spread.Manager.Building);
+        Assert.True(spread.Manager.m_Inited);
+        Assert.Equal(Copies(whole), Copies(spread));
+        Assert.Equal(next, new GameObject("After").GetInstanceID());
+        Assert.Equal(3, spread.Count("Creating Pool: "));
+        Assert.Null(spread.Take("Missing"));
+        Assert.NotNull(spread.Take("B"));
+    }
+
+    [Fact]
+    public void Init_finishes_a_spread_build_where_it_stands()
+    {
+        var w = new World(new PoolInfo { poolName = "A", poolSize = 4 }, new PoolInfo { poolName = "B", poolSize = 2 });
+        w.Manager.BeginInit();
+        w.Manager.ContinueInit(0);
+        w.Manager.ContinueInit(0);
+        w.Manager.Init();
+        Assert.False(w.Manager.Building);
+        Assert.Equal(4, w.Manager.PoolMap["A"].availableObjStack.Count);
+        Assert.Equal(2, w.Manager.PoolMap["B"].availableObjStack.Count);
+        Assert.Equal(6, w.Manager.transform.childCount);
+    }
+
     [Fact]
     public void The_game_list_holds_every_named_pool_and_a_pool_for_each_weapon_name_and_pool_name()
     {

@@ -78,4 +78,39 @@ public class LoadingStateTests
         Assert.Same(pools, PoolManager.instance);
         Assert.Equal(made, pools.PoolMap.Values.ToList());
     }
+
+    // The window builds the pools a slice per frame; the arena's objects must still come after every copy.
+    [Fact]
+    public void Pools_spread_over_loading_frames_finish_before_the_scene_and_give_its_objects_the_same_ids()
+    {
+        static (int floor, int maxCopy, int framesBuilding) EnterArena(double sliceMs)
+        {
+            var world = new MachineWorld();
+            GameSettings.Current.PoolBuildSliceMs = sliceMs;
+            world.Load(GameStateLoading.LOADING_TYPE_BATTLE, MachineWorld.Arena);
+            var pools = PoolManager.instance!;
+            var framesBuilding = 0;
+            for (var i = 0; i < 2000 && world.Current == StateType.GAME_STATE_LOADING; i++)
+            {
+                if (pools.Building)
+                {
+                    framesBuilding++;
+                    Assert.NotEqual(MachineWorld.Arena, world.Runtime.Scenes.ActiveScene.name);
+                }
+                world.Step();
+            }
+            Assert.Equal(StateType.GAME_STATE_BATTLE, world.Current);
+            Assert.True(pools.m_Inited);
+            var maxCopy = pools.PoolMap.Values.SelectMany(p => p.availableObjStack).Max(o => o.GetInstanceID());
+            return (GameObject.Find("ArenaFloor")!.GetInstanceID(), maxCopy, framesBuilding);
+        }
+
+        var whole = EnterArena(0);
+        var spread = EnterArena(0.05);
+        Assert.Equal(0, whole.framesBuilding);
+        Assert.True(spread.framesBuilding > 3, "a slice of 0.05 ms cannot build every pool within the scene's few frames");
+        Assert.True(spread.floor > spread.maxCopy);
+        Assert.Equal(whole.floor, spread.floor);
+        Assert.Equal(whole.maxCopy, spread.maxCopy);
+    }
 }

@@ -18,12 +18,20 @@ public class Pool
 
     private readonly Transform? _parkingParent;
 
+    // Copies still to make of the initial count; a pool filled over several frames makes them one call at a time.
+    private int _toMake;
+
     public Pool(string classify, string poolName, GameObject? poolObjectTemplate, int initialCount, bool fixedSize)
         : this(classify, poolName, poolObjectTemplate, initialCount, fixedSize, PoolManager.instance?.transform)
     {
     }
 
     internal Pool(string classify, string poolName, GameObject? poolObjectTemplate, int initialCount, bool fixedSize, Transform? parkingParent)
+        : this(classify, poolName, poolObjectTemplate, initialCount, fixedSize, parkingParent, fillNow: true)
+    {
+    }
+
+    internal Pool(string classify, string poolName, GameObject? poolObjectTemplate, int initialCount, bool fixedSize, Transform? parkingParent, bool fillNow)
     {
         availableObjStack = new Stack<PoolObject>(Math.Max(4, initialCount));
         classifyName = classify ?? "";
@@ -38,11 +46,18 @@ public class Pool
             DebugHelper.LogError("Pool " + this.poolName + " has no template object.");
             return;
         }
-        for (var i = 0; i < initialCount; i++)
-        {
-            var po = NewObjectInstance();
-            if (po != null) AddObjectToPool(po);
-        }
+        _toMake = initialCount;
+        if (fillNow) while (MakeOne()) { }
+    }
+
+    /// <summary>Makes and parks the next of the initial copies; false once all of them are made.</summary>
+    internal bool MakeOne()
+    {
+        if (_toMake <= 0) return false;
+        _toMake--;
+        var po = NewObjectInstance();
+        if (po != null) AddObjectToPool(po);
+        return true;
     }
 
     internal void AddObjectToPool(PoolObject po)

@@ -74,13 +74,72 @@ public class PoolManager : Behaviour
 
     public override void Awake() => DontDestroyOnLoad(gameObject);
 
-    public void Init()
+    /// <summary>Builds every pool at once (finishing a build that <see cref="ContinueInit"/> started).</summary>
+    public void Init() => ContinueInit(double.PositiveInfinity);
+
+    /// <summary>True between <see cref="BeginInit"/> and the last copy of a build spread over frames.</summary>
+    public bool Building => _pending != null;
+
+    /// <summary>Starts a build to be spread over frames by <see cref="ContinueInit"/>; nothing is made yet.</summary>
+    public void BeginInit()
     {
-        if (m_Inited) return;
+        if (m_Inited || _pending != null) return;
         if (_gameListSizes != null) BattlePoolList.Apply(this, _gameListSizes);
         CheckForDuplicatePoolNames();
-        InitManager();
-        m_Inited = true;
+        _pending = new List<(string, PoolInfo)>();
+        Collect("", poolInfo);
+        foreach (var classify in poolClassify)
+            if (classify != null) Collect(classify.classifyName, classify.poolInfos);
+        _nextPending = 0;
+        _filling = null;
+    }
+
+    /// <summary>
+    /// Makes copies for about <paramref name="sliceMilliseconds"/> of wall time (one at least), in the same order as
+    /// a build in one go; true once every pool is built.
+    /// </summary>
+    public bool ContinueInit(double sliceMilliseconds)
+    {
+        if (m_Inited) return true;
+        BeginInit();
+        var pending = _pending!;
+        var clock = WallClock.System;
+        var start = clock.Timestamp;
+        do
+        {
+            if (_filling == null)
+            {
+                if (_nextPending == pending.Count)
+                {
+                    _pending = null;
+                    m_Inited = true;
+                    return true;
+                }
+                var (classify, info) = pending[_nextPending];
+                var name = info.poolName ?? "";
+                _filling = new Pool(classify, name, info.templateObject, info.poolSize, info.fixedSize, transform, fillNow: false);
+                poolMap[name] = _filling;
+            }
+            if (!_filling.MakeOne())
+            {
+                DebugHelper.Log("Creating Pool: " + _filling.poolName);
+                _filling = null;
+                _nextPending++;
+            }
+        } while (clock.MillisecondsSince(start) < sliceMilliseconds);
+        return false;
+    }
+
+    // A build spread over frames: the pools in build order, the next one to start and the one being filled.
+    private List<(string classify, PoolInfo info)>? _pending;
+    private int _nextPending;
+    private Pool? _filling;
+
+    private void Collect(string classify, PoolInfo[]? infos)
+    {
+        if (infos == null) return;
+        foreach (var info in infos)
+            if (info != null) _pending!.Add((classify, info));
     }
 
     private void CheckForDuplicatePoolNames()
@@ -94,29 +153,6 @@ public class PoolManager : Behaviour
                 if (string.Equals(name, poolInfo[j]?.poolName, StringComparison.Ordinal))
                     DebugHelper.LogError(string.Format("Pool {0} & {1} have the same name. Assign different names.", i, j));
             }
-        }
-    }
-
-    private void InitManager()
-    {
-        CreatePools("", poolInfo);
-        foreach (var classify in poolClassify)
-        {
-            if (classify == null) continue;
-            CreatePools(classify.classifyName, classify.poolInfos);
-        }
-    }
-
-    private void CreatePools(string classify, PoolInfo[]? infos)
-    {
-        if (infos == null) return;
-        foreach (var info in infos)
-        {
-            if (info == null) continue;
-            var name = info.poolName ?? "";
-            var pool = new Pool(classify, name, info.templateObject, info.poolSize, info.fixedSize, transform);
-            DebugHelper.Log("Creating Pool: " + name);
-            poolMap[name] = pool;
         }
     }
 
@@ -199,5 +235,7 @@ public class PoolManager : Behaviour
         var t = transform;
         for (var i = 0; i < t.childCount; i++) Destroy(t.GetChild(i).gameObject);
         m_Inited = false;
+        _pending = null;
+        _filling = null;
     }
 }

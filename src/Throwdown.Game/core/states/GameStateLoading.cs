@@ -31,6 +31,9 @@ public class GameStateLoading : StateBase
     // Set once the load has been completed in this visit; an unknown load type then just waits here.
     private bool _completed;
 
+    // Set while the pools are built a slice per frame (the window); cleared once the scene may come.
+    private bool _poolsSpread;
+
     public GameStateLoading(StateManager stateMachine) : base(stateMachine) { }
 
     public override void StateEnter(List<object?> objs)
@@ -41,7 +44,9 @@ public class GameStateLoading : StateBase
         uiLoading = UIManager.GetUI(UIManager.strUILoading)?.GetComponent<UILoading>();
         if (loadType == LOADING_TYPE_BATTLE) BattleRecorder.Of(Runtime.Current).Arm(sceneName);
         SceneLoadManager.LoadSceneAsync(sceneName, OnSceneLoadStart, OnSceneLoadEnd);
-        PoolManager.Instance.Init();
+        _poolsSpread = GameSettings.Current.PoolBuildSliceMs > 0;
+        if (_poolsSpread) PoolManager.Instance.BeginInit();
+        else PoolManager.Instance.Init();
         RewardedVideoListener.Instance?.RequestVideo();
         UIManager.Show(UIManager.strUILoading, false);
         uiLoading?.EnableSlider(true);
@@ -50,9 +55,23 @@ public class GameStateLoading : StateBase
     public override void StateUpdate(float currentStateTime)
     {
         if (_completed) return;
+        ContinuePools();
         var progress = SceneLoadManager.GetLoadingProgress();
         uiLoading?.SetProgress(progress);
         if (currentStateTime >= MIN_LOADING_TIME && progress >= 1f) CompleteLoading();
+    }
+
+    // The scene waits for the last pool copy (its objects come after the pools' as in a build in one go), and comes
+    // a frame later so its build does not share a frame with the last slice.
+    private void ContinuePools()
+    {
+        if (!_poolsSpread) return;
+        var pools = PoolManager.instance;
+        var building = pools != null && pools.Building;
+        var operation = SceneLoadManager.async_operation;
+        if (operation != null) operation.allowSceneActivation = !building;
+        if (building) pools!.ContinueInit(GameSettings.Current.PoolBuildSliceMs);
+        else _poolsSpread = false;
     }
 
     public void OnSceneLoadStart(string name)
