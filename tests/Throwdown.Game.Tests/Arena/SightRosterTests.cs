@@ -16,9 +16,9 @@ public class SightRosterTests
         return sizes;
     }
 
-    private static List<Transform> Queried(Vector3 at, float radius, int mask = Players)
+    private static List<Transform> Queried(Vector3 at, float radius, int mask = Players, int most = 32)
     {
-        var hits = new Collider[32];
+        var hits = new Collider[most];
         var n = Physics.OverlapSphereNonAlloc(at, radius, hits, mask, QueryTriggerInteraction.Ignore);
         return hits.Take(n).Select(c => c.transform).ToList();
     }
@@ -128,6 +128,35 @@ public class SightRosterTests
             var expected = NearestByQuery(at, radius, own);
             var found = roster.Nearest(at, radius, Players, own, 10000f, out _);
             Assert.True(expected == found, $"from {at} within {radius}: expected {expected?.position}, found {found?.position}");
+        }
+    }
+
+    // A small battle's looks go down the list, a large one's through the grid: both must answer as the query does.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(SightRoster.ScanUpTo)]
+    [InlineData(SightRoster.ScanUpTo + 1)]
+    [InlineData(60)]
+    public void Nearest_and_counts_match_the_query_in_small_and_large_battles(int combatants)
+    {
+        var arena = new ArenaFixture(pools: Pools());
+        var random = new Random(combatants);
+        var own = arena.AddAI(Vector3.Zero).m_Instance!.transform;
+        for (var k = 1; k < combatants; k++)
+            arena.AddAI(new Vector3(random.NextSingle() * 24f - 12f, 0f, random.NextSingle() * 24f - 12f), heroId: 1 + k % 3);
+        arena.Frame();
+        var roster = SightRoster.Current;
+        for (var probe = 0; probe < 300; probe++)
+        {
+            var at = new Vector3(random.NextSingle() * 30f - 15f, 0f, random.NextSingle() * 30f - 15f);
+            var radius = 0.5f + random.NextSingle() * 10f;
+            var expected = NearestByQuery(at, radius, own);
+            var found = roster.Nearest(at, radius, Players, own, 10000f, out var distance);
+            Assert.True(expected == found, $"from {at} within {radius}: expected {expected?.position}, found {found?.position}");
+            if (found != null) Assert.Equal(Vector3.Distance(at, found.position), distance);
+            var others = Queried(at, radius, most: 256).Count(t => t != own);
+            Assert.Equal(others, roster.CountOthers(at, radius, Players, own, 1000));
+            Assert.Equal(Math.Min(others, 2), roster.CountOthers(at, radius, Players, own, 2));
         }
     }
 

@@ -28,6 +28,9 @@ internal sealed partial class SightRoster
     /// <summary>What a listed position may differ by from the same position measured again (rounding only).</summary>
     private const float ListingSlack = 1e-3f;
 
+    /// <summary>Up to this many listed bodies, looks that may meet them in any order go down the list, not the grid.</summary>
+    internal const int ScanUpTo = 24;
+
     private readonly Dictionary<GameObject, SightBody> _known = new(ReferenceEqualityComparer.Instance);
     private readonly List<SightBody> _listed = new();
     private readonly List<GameObject> _gone = new();
@@ -120,7 +123,7 @@ internal sealed partial class SightRoster
     public Transform? Nearest(Vector3 center, float radius, int layerMask, Transform own, float beyond, out float distance)
     {
         var nearest = new NearestOther(new Sphere(center, radius, layerMask), own, beyond);
-        Walk(center, radius, ref nearest);
+        Walk(center, radius, ref nearest, anyOrder: true);
         distance = nearest.BestDistance;
         return nearest.Best;
     }
@@ -132,15 +135,17 @@ internal sealed partial class SightRoster
     public int CountOthers(Vector3 center, float radius, int layerMask, Transform own, int enough)
     {
         var others = new CountingOthers(new Sphere(center, radius, layerMask), own, enough);
-        Walk(center, radius, ref others);
+        Walk(center, radius, ref others, anyOrder: true);
         return others.Count;
     }
 
     /// <summary>
     /// Hands the listed bodies that may touch the sphere to <paramref name="look"/>, ring by ring of cells outward,
-    /// until it has what it needs; false when the sphere is one the sphere query refuses.
+    /// until it has what it needs; false when the sphere is one the sphere query refuses. A look whose answer does not
+    /// depend on the order it meets bodies in (<paramref name="anyOrder"/>) goes down the list instead while the
+    /// battle is small: a dozen bodies are quicker to test one by one than the rings of cells round a look.
     /// </summary>
-    private bool Walk<TLook>(Vector3 center, float radius, ref TLook look) where TLook : struct, ILook
+    private bool Walk<TLook>(Vector3 center, float radius, ref TLook look, bool anyOrder = false) where TLook : struct, ILook
     {
         // The sphere query's own refusals.
         if (!float.IsFinite(radius) || radius < 0 || !float.IsFinite(center.X + center.Y + center.Z)) return false;
@@ -148,6 +153,11 @@ internal sealed partial class SightRoster
         if (_grid.Count == 0) return true;
         var allowance = _fixedAllowance + _movedSinceListing + ListingSlack;
         var reach = radius + _widestReach + allowance;
+        if (anyOrder && _grid.Count <= ScanUpTo)
+        {
+            ScanList(center, reach, allowance, ref look);
+            return true;
+        }
         var column = _grid.Column(center.X);
         var row = _grid.Row(center.Z);
         var last = _grid.LastRingFor(reach);
@@ -170,6 +180,20 @@ internal sealed partial class SightRoster
             }
         }
         return true;
+    }
+
+    /// <summary>The listed bodies in the list's order, each within <paramref name="reach"/> along X and Z handed over.</summary>
+    private void ScanList<TLook>(Vector3 center, float reach, float allowance, ref TLook look) where TLook : struct, ILook
+    {
+        var xs = _xs;
+        var zs = _zs;
+        for (int number = 0, count = _grid.Count; number < count; number++)
+        {
+            var dx = xs[number] - center.X;
+            var dz = zs[number] - center.Z;
+            if (MathF.Abs(dx) > reach || MathF.Abs(dz) > reach) continue;
+            if (!look.Meet(number, _listed[number], dx * dx + dz * dz, allowance)) return;
+        }
     }
 
     private void Refresh()
