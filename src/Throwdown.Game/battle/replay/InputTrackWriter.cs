@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 using Throwdown.Engine;
 
@@ -19,13 +20,16 @@ public sealed class InputTrackWriter
     internal const int Sections = 6;
     internal const int ScreenAndPointer = 0, Keys = 1, Typed = 2, DeviceAxes = 3, VirtualAxes = 4, Buttons = 5;
 
+    /// <summary>Channel names seen by reference, in front of the look-up by text: the input hands over the same strings every frame.</summary>
+    private const int MostNamesByReference = 256;
+
     private readonly MemoryStream _data = new(InitialCapacity);
     private readonly BinaryWriter _out;
-    private readonly MemoryStream[] _section = new MemoryStream[Sections];
-    private readonly BinaryWriter[] _sectionOut = new BinaryWriter[Sections];
+    private readonly SectionBytes[] _section = new SectionBytes[Sections];
     private readonly byte[][] _previous = new byte[Sections][];
     private readonly int[] _previousLength = new int[Sections];
     private readonly Dictionary<string, int> _nameIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _nameByReference = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _names = new();
 
     public InputTrackWriter()
@@ -33,8 +37,7 @@ public sealed class InputTrackWriter
         _out = new BinaryWriter(_data);
         for (var i = 0; i < Sections; i++)
         {
-            _section[i] = new MemoryStream(256);
-            _sectionOut[i] = new BinaryWriter(_section[i]);
+            _section[i] = new SectionBytes();
             _previous[i] = new byte[256];
             _previousLength[i] = -1;
         }
@@ -75,26 +78,26 @@ public sealed class InputTrackWriter
         }
     }
 
-    private ReadOnlySpan<byte> Bytes(int section) => new(_section[section].GetBuffer(), 0, (int)_section[section].Length);
+    private ReadOnlySpan<byte> Bytes(int section) => _section[section].Span;
 
     private void Encode(InputSnapshot s, int screenWidth, int screenHeight)
     {
-        for (var i = 0; i < Sections; i++) _section[i].SetLength(0);
-        var w = _sectionOut[ScreenAndPointer];
+        for (var i = 0; i < Sections; i++) _section[i].Clear();
+        var w = _section[ScreenAndPointer];
         w.Write((ushort)Math.Clamp(screenWidth, 0, ushort.MaxValue));
         w.Write((ushort)Math.Clamp(screenHeight, 0, ushort.MaxValue));
         w.Write(s.mousePosition.X);
         w.Write(s.mousePosition.Y);
         w.Write(s.mouseScrollDelta.X);
         w.Write(s.mouseScrollDelta.Y);
-        w = _sectionOut[Keys];
+        w = _section[Keys];
         KeyList(w, s.held);
         KeyList(w, s.down);
         KeyList(w, s.up);
-        Text(_sectionOut[Typed], s.text);
-        Axes(_sectionOut[DeviceAxes], s.deviceAxes);
-        Axes(_sectionOut[VirtualAxes], s.virtualAxes);
-        w = _sectionOut[Buttons];
+        Text(_section[Typed], s.text);
+        Axes(_section[DeviceAxes], s.deviceAxes);
+        Axes(_section[VirtualAxes], s.virtualAxes);
+        w = _section[Buttons];
         var count = Math.Min(s.buttons.Count, InputTrackReader.MaxChannels);
         w.Write((byte)count);
         for (var i = 0; i < count; i++)
@@ -107,14 +110,14 @@ public sealed class InputTrackWriter
         }
     }
 
-    private static void KeyList(BinaryWriter w, List<KeyCode> keys)
+    private static void KeyList(SectionBytes w, List<KeyCode> keys)
     {
         var count = Math.Min(keys.Count, InputTrackReader.MaxKeys);
         w.Write((byte)count);
         for (var i = 0; i < count; i++) w.Write((ushort)keys[i]);
     }
 
-    private static void Text(BinaryWriter w, string text)
+    private static void Text(SectionBytes w, string text)
     {
         if (text.Length == 0)
         {
@@ -129,7 +132,7 @@ public sealed class InputTrackWriter
         w.Write(bytes[..length]);
     }
 
-    private void Axes(BinaryWriter w, List<InputSnapshot.Axis> axes)
+    private void Axes(SectionBytes w, List<InputSnapshot.Axis> axes)
     {
         var count = Math.Min(axes.Count, InputTrackReader.MaxChannels);
         w.Write((byte)count);
@@ -142,12 +145,45 @@ public sealed class InputTrackWriter
 
     private ushort Name(string name)
     {
-        if (!_nameIndex.TryGetValue(name, out var index))
+        if (_nameByReference.TryGetValue(name, out var index)) return (ushort)index;
+        if (!_nameIndex.TryGetValue(name, out index))
         {
             index = _names.Count;
             _nameIndex[name] = index;
             _names.Add(name);
         }
+        if (_nameByReference.Count < MostNamesByReference) _nameByReference[name] = index;
         return (ushort)index;
+    }
+
+    /// <summary>One section's bytes as a binary writer lays them out (little-endian), written straight into an array.</summary>
+    private sealed class SectionBytes
+    {
+        private byte[] _bytes = new byte[256];
+        private int _length;
+
+        public ReadOnlySpan<byte> Span => new(_bytes, 0, _length);
+
+        public void Clear() => _length = 0;
+
+        public void Write(byte value) => Room(1)[0] = value;
+
+        public void Write(bool value) => Room(1)[0] = value ? (byte)1 : (byte)0;
+
+        public void Write(ushort value) => BinaryPrimitives.WriteUInt16LittleEndian(Room(2), value);
+
+        public void Write(int value) => BinaryPrimitives.WriteInt32LittleEndian(Room(4), value);
+
+        public void Write(float value) => BinaryPrimitives.WriteSingleLittleEndian(Room(4), value);
+
+        public void Write(ReadOnlySpan<byte> value) => value.CopyTo(Room(value.Length));
+
+        private Span<byte> Room(int count)
+        {
+            if (_length + count > _bytes.Length) Array.Resize(ref _bytes, Math.Max(_bytes.Length * 2, _length + count));
+            var room = new Span<byte>(_bytes, _length, count);
+            _length += count;
+            return room;
+        }
     }
 }
