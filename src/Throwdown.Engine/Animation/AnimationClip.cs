@@ -51,6 +51,7 @@ public sealed class AnimationClip
     internal int version { get; private set; }
 
     public IReadOnlyList<AnimationTrack> tracks => _tracks;
+    internal List<AnimationTrack> TrackList => _tracks;
 
     public AnimationClip AddTrack(string path, TrackProperty property, ITrackCurve curve)
     {

@@ -113,7 +113,7 @@ public sealed partial class Animator
     private void EvaluateTransitions()
     {
         var c = _controller!;
-        var any = c.anyStateTransitions;
+        var any = c.AnyStateList;
         var playing = _next >= 0 ? _next : _current;
         for (var i = 0; i < any.Count; i++)
         {
@@ -124,7 +124,7 @@ public sealed partial class Animator
             return;
         }
         if (_next >= 0) return;
-        var own = c.states[_current].transitions;
+        var own = c.StateList[_current].TransitionList;
         for (var i = 0; i < own.Count; i++)
         {
             var t = own[i];
@@ -136,8 +136,8 @@ public sealed partial class Animator
 
     private bool Holds(AnimatorStateTransition t, int source, float sourceTime)
     {
-        if (t.hasExitTime && sourceTime / _controller!.states[source].length < t.exitTime) return false;
-        var conditions = t.conditions;
+        if (t.hasExitTime && sourceTime / _controller!.StateList[source].length < t.exitTime) return false;
+        var conditions = t.ConditionList;
         var indices = t.parameterIndex;
         if (indices.Length != conditions.Count) return false;
         for (var i = 0; i < indices.Length; i++)
@@ -163,7 +163,7 @@ public sealed partial class Animator
 
     private void Fire(AnimatorStateTransition t)
     {
-        var ps = _controller!.parameters;
+        var ps = _controller!.ParameterList;
         var indices = t.parameterIndex;
         for (var i = 0; i < indices.Length; i++)
             if (indices[i] >= 0 && ps[indices[i]].type == AnimatorControllerParameterType.Trigger) _values[indices[i]] = 0f;
@@ -209,7 +209,7 @@ public sealed partial class Animator
 
     private float StateSpeed(int index)
     {
-        var s = _controller!.states[index];
+        var s = _controller!.StateList[index];
         var k = s.speed;
         if (s.speedParameterIndex >= 0 && s.speedParameterIndex < _values.Length) k *= _values[s.speedParameterIndex];
         return k;

@@ -38,7 +38,7 @@ public sealed partial class Animator
     {
         var c = _controller!;
         var sig = c.version * 397;
-        var states = c.states;
+        var states = c.StateList;
         for (var i = 0; i < states.Count; i++) sig = sig * 31 + (states[i].clip?.version ?? 0) + i;
         return sig;
     }
@@ -187,10 +187,10 @@ public sealed partial class Animator
     private void Sample(int stateIndex, float time, float weight)
     {
         if (weight <= 0f || stateIndex < 0 || stateIndex >= _trackBinding.Length) return;
-        var clip = _controller!.states[stateIndex].clip;
+        var clip = _controller!.StateList[stateIndex].clip;
         if (clip == null) return;
         var t = clip.WrapTime(time);
-        var tracks = clip.tracks;
+        var tracks = clip.TrackList;
         var map = _trackBinding[stateIndex];
         for (var k = 0; k < map.Length && k < tracks.Count; k++)
         {

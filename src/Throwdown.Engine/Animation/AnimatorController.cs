@@ -23,6 +23,12 @@ public sealed class AnimatorController
     public IReadOnlyList<AnimatorState> states => _states;
     public IReadOnlyList<AnimatorStateTransition> anyStateTransitions => _anyState;
 
+    // The same lists as their concrete type, for the animators' per-frame walk: read through the interface, every
+    // element costs a dispatched call.
+    internal List<AnimatorState> StateList => _states;
+    internal List<AnimatorStateTransition> AnyStateList => _anyState;
+    internal List<AnimatorControllerParameter> ParameterList => _parameters;
+
     public AnimatorState? defaultState
     {
         get => _default ?? (_states.Count > 0 ? _states[0] : null);

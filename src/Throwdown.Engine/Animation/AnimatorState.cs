@@ -30,6 +30,7 @@ public sealed class AnimatorState
     private string? _speedParameter;
 
     public IReadOnlyList<AnimatorStateTransition> transitions => _transitions;
+    internal List<AnimatorStateTransition> TransitionList => _transitions;
 
     internal int index { get; }
     internal int speedParameterIndex = -1;

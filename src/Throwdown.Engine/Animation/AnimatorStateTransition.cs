@@ -19,6 +19,7 @@ public sealed class AnimatorStateTransition
 
     public AnimatorState destinationState { get; }
     public IReadOnlyList<AnimatorCondition> conditions => _conditions;
+    internal List<AnimatorCondition> ConditionList => _conditions;
     public bool hasExitTime { get; set; }
     public float exitTime { get; set; } = 1f;
 
