@@ -85,6 +85,29 @@ public class EventBusTests
         Assert.Single(b.Heard);
     }
 
+    private static readonly List<string> StaticHeard = new();
+    private static void OnGoldStatic(List<object?> args) => StaticHeard.Add("static");
+    private static void OnRankStatic(List<object?> args) => StaticHeard.Add("static rank");
+
+    [Fact]
+    public void Removal_takes_only_the_same_receiver_and_handler_built_anew()
+    {
+        var (bus, a, b) = Setup();
+        StaticHeard.Clear();
+        bus.RegisterListener(EventType.UPDATE_GOLD, a.OnGold);
+        bus.RegisterListener(EventType.UPDATE_GOLD, a.OnRank);
+        bus.RegisterListener(EventType.UPDATE_GOLD, b.OnGold);
+        bus.RegisterListener(EventType.UPDATE_GOLD, OnGoldStatic);
+        bus.RegisterListener(EventType.UPDATE_GOLD, OnRankStatic);
+        // Same receiver, other handler; other receiver, same handler; another static handler: all stay.
+        bus.RemoveListener(EventType.UPDATE_GOLD, a.OnGold);
+        bus.RemoveListener(EventType.UPDATE_GOLD, OnGoldStatic);
+        bus.TriggerEvent(EventType.UPDATE_GOLD, Gold(1, 2));
+        Assert.Equal(new[] { "rank" }, a.Heard);
+        Assert.Equal(new[] { "gold 1->2" }, b.Heard);
+        Assert.Equal(new[] { "static rank" }, StaticHeard);
+    }
+
     [Fact]
     public void Events_nobody_listens_to_and_removal_after_the_bus_is_gone_do_nothing()
     {

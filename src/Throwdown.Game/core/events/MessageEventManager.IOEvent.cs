@@ -74,8 +74,10 @@ public partial class MessageEventManager
         }
 
         // A listener is the pair (receiver, handler): an equal pair built anew matches it. Delegate equality
-        // compares exactly that, without the reflection object that reading the method would make.
-        private static bool Same(Action<List<object?>> a, Action<List<object?>> b) => a == b;
+        // compares exactly that, without the reflection object that reading the method would make. Equal delegates
+        // have the same receiver, so a different one answers first: a search goes past every other listener.
+        private static bool Same(Action<List<object?>> a, Action<List<object?>> b)
+            => ReferenceEquals(a, b) || (ReferenceEquals(a.Target, b.Target) && a == b);
 
         /// <summary>
         /// The array to change: the current one when nobody is reading it and it has room, else a copy of the
