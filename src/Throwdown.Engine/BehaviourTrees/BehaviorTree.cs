@@ -42,6 +42,9 @@ public class BehaviorTree : Behaviour
     internal bool _halting;
     internal int _managerIndex = -1;
 
+    /// <summary>The runtime's profiler as this tick began (read once a tick, not once a task).</summary>
+    internal IFrameProfiler? _profiler;
+
     public Task? RootTask
     {
         get => _root;
@@ -166,6 +169,7 @@ public class BehaviorTree : Behaviour
         if (_state != RunState.Running || _root == null || !isActiveAndEnabled) return;
         var status = TaskStatus.Running;
         _ticking = true;
+        _profiler = runtime.Profiler;
         try
         {
             if (_needsStart) StartRun(_root);

@@ -20,10 +20,17 @@ public abstract class Task
     internal int _preIndex;
     internal int _subtreeSize = 1;
 
+    // Fixed when the task is made, so a tick tells leaves from parents without a type test.
+    internal readonly bool _isParent;
+
     /// <summary>A name for logs; the class name unless set.</summary>
     public string FriendlyName { get; set; }
 
-    protected Task() => FriendlyName = GetType().Name;
+    protected Task()
+    {
+        FriendlyName = GetType().Name;
+        _isParent = this is ParentTask;
+    }
 
     /// <summary>The tree component running this task.</summary>
     public BehaviorTree Owner => _owner ?? throw new InvalidOperationException($"Task {FriendlyName} is not part of a loaded tree");
@@ -55,7 +62,7 @@ public abstract class Task
         var tree = _owner!;
         if (tree._halting) return TaskStatus.Running;
         // Leaves are timed when a profiler listens (their parents' share is the rest of the tree's).
-        var profiler = this is ParentTask ? null : tree.runtime.Profiler;
+        var profiler = _isParent ? null : tree._profiler;
         var start = profiler?.Begin() ?? 0;
         if (!_running)
         {
