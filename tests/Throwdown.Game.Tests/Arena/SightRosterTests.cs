@@ -142,12 +142,19 @@ public class SightRosterTests
         var arena = new ArenaFixture(pools: Pools());
         var random = new Random(combatants);
         var own = arena.AddAI(Vector3.Zero).m_Instance!.transform;
+        var bodies = new List<Transform>();
         for (var k = 1; k < combatants; k++)
-            arena.AddAI(new Vector3(random.NextSingle() * 24f - 12f, 0f, random.NextSingle() * 24f - 12f), heroId: 1 + k % 3);
+            bodies.Add(arena.AddAI(new Vector3(random.NextSingle() * 24f - 12f, 0f, random.NextSingle() * 24f - 12f), heroId: 1 + k % 3).m_Instance!.transform);
         arena.Frame();
         var roster = SightRoster.Current;
-        for (var probe = 0; probe < 300; probe++)
+        for (var probe = 0; probe < 400; probe++)
         {
+            // Half way, everyone stands somewhere else from the next frame: looks then go by the new listing.
+            if (probe == 200)
+            {
+                foreach (var body in bodies) body.position = new Vector3(random.NextSingle() * 24f - 12f, 0f, random.NextSingle() * 24f - 12f);
+                arena.Frame();
+            }
             var at = new Vector3(random.NextSingle() * 30f - 15f, 0f, random.NextSingle() * 30f - 15f);
             var radius = 0.5f + random.NextSingle() * 10f;
             var expected = NearestByQuery(at, radius, own);

@@ -35,6 +35,9 @@ internal sealed partial class SightRoster
     private readonly List<SightBody> _listed = new();
     private readonly List<GameObject> _gone = new();
     private readonly SightGrid _grid = new();
+    // Whether the grid holds the current listing: it is filed when a look first needs it, and a small battle's
+    // looks go down the list without it.
+    private bool _filed;
     private readonly List<int> _found = new();
     private float[] _xs = Array.Empty<float>();
     private float[] _zs = Array.Empty<float>();
@@ -150,13 +153,19 @@ internal sealed partial class SightRoster
         // The sphere query's own refusals.
         if (!float.IsFinite(radius) || radius < 0 || !float.IsFinite(center.X + center.Y + center.Z)) return false;
         Refresh();
-        if (_grid.Count == 0) return true;
+        var count = _listed.Count;
+        if (count == 0) return true;
         var allowance = _fixedAllowance + _movedSinceListing + ListingSlack;
         var reach = radius + _widestReach + allowance;
-        if (anyOrder && _grid.Count <= ScanUpTo)
+        if (anyOrder && count <= ScanUpTo)
         {
             ScanList(center, reach, allowance, ref look);
             return true;
+        }
+        if (!_filed)
+        {
+            _grid.Build(_xs, _zs, count);
+            _filed = true;
         }
         var column = _grid.Column(center.X);
         var row = _grid.Row(center.Z);
@@ -187,7 +196,7 @@ internal sealed partial class SightRoster
     {
         var xs = _xs;
         var zs = _zs;
-        for (int number = 0, count = _grid.Count; number < count; number++)
+        for (int number = 0, count = _listed.Count; number < count; number++)
         {
             var dx = xs[number] - center.X;
             var dz = zs[number] - center.Z;
@@ -240,11 +249,11 @@ internal sealed partial class SightRoster
             _listed.Add(body);
         }
         SortByOrderX();
-        FileInGrid();
+        NotePlaces();
     }
 
-    /// <summary>Files the listed bodies, by number in the list, in the grid over the ground.</summary>
-    private void FileInGrid()
+    /// <summary>Notes where the listed bodies stand, by number in the list, for the grid over the ground to file.</summary>
+    private void NotePlaces()
     {
         var count = _listed.Count;
         if (_xs.Length < count)
@@ -257,7 +266,7 @@ internal sealed partial class SightRoster
             _xs[i] = _listed[i].ListedX;
             _zs[i] = _listed[i].ListedZ;
         }
-        _grid.Build(_xs, _zs, count);
+        _filed = false;
     }
 
     /// <summary>
