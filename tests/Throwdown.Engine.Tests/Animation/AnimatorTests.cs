@@ -198,6 +198,43 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_part_held_at_one_angle_turns_again_whenever_the_angle_changes()
+    {
+        // Held angles (the same offset frame after frame), a change of state, a swing that changes every frame, and
+        // back to an angle seen before.
+        var lean = new AnimationClipBuilder("lean", 1f, loop: true).Rotation("Body", Curves.Constant(new Vector3(30f, 0f, 0f))).Build();
+        var turn = new AnimationClipBuilder("turn", 1f, loop: true).Rotation("Body", Curves.Constant(new Vector3(0f, 45f, 0f))).Build();
+        var sway = new AnimationClipBuilder("sway", 1f, loop: true).Swing("Body", new Vector3(0f, 0f, 40f)).Build();
+        var graph = new AnimatorControllerBuilder("g").Trigger("turn").Trigger("sway").Trigger("lean")
+            .State("lean", lean).State("turn", turn).State("sway", sway)
+            .FromAny("turn", 0f).WhenTrigger("turn").FromAny("sway", 0f).WhenTrigger("sway").FromAny("lean", 0f).WhenTrigger("lean")
+            .Build();
+        var (rt, animator, body) = Rig(graph);
+        void Expect(Vector3 euler, string when) => Assert.True(
+            body.localRotation == MathUtil.FromEulerDegrees(euler), $"{when}: {body.localRotation} for {MathUtil.FromEulerDegrees(euler)}");
+
+        for (var i = 0; i < 3; i++) rt.Step(Dt);
+        Expect(new Vector3(30f, 0f, 0f), "leaning");
+        animator.SetTrigger("turn");
+        for (var i = 0; i < 3; i++) rt.Step(Dt);
+        Expect(new Vector3(0f, 45f, 0f), "turned");
+        animator.SetTrigger("sway");
+        var seen = new HashSet<Quaternion>();
+        for (var i = 0; i < 10; i++)
+        {
+            rt.Step(Dt);
+            var time = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
+            var swayed = MathUtil.FromEulerDegrees(new Vector3(0f, 0f, 40f * MathF.Sin(MathF.Tau * time)));
+            Assert.True(MathF.Abs(Quaternion.Dot(swayed, body.localRotation)) > 0.99999f, $"swaying at {time}");
+            seen.Add(body.localRotation);
+        }
+        Assert.Equal(10, seen.Count);
+        animator.SetTrigger("lean");
+        rt.Step(Dt);
+        Expect(new Vector3(30f, 0f, 0f), "leaning again");
+    }
+
+    [Fact]
     public void Play_jumps_straight_to_a_state_and_unknown_names_are_reported_once()
     {
         var (rt, animator, body) = Rig(Graph());
