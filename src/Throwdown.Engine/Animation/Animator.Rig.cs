@@ -24,11 +24,6 @@ public sealed partial class Animator
     private Vector3[] _snapRotation = Array.Empty<Vector3>();
     private Vector3[] _snapScale = Array.Empty<Vector3>();
 
-    // Each part's last turn away from rest, and the Euler offset it was made from: a part held at one angle (the run's
-    // lean, no turn at all while idle) needs no new sines.
-    private Vector3[] _turnFrom = Array.Empty<Vector3>();
-    private Quaternion[] _turn = Array.Empty<Quaternion>();
-
     // For each state, for each track of its clip: the binding it moves, or −1 when the path is missing.
     private int[][] _trackBinding = Array.Empty<int[]>();
 
@@ -111,9 +106,6 @@ public sealed partial class Animator
         _snapPosition = new Vector3[n];
         _snapRotation = new Vector3[n];
         _snapScale = new Vector3[n];
-        _turnFrom = new Vector3[n];
-        _turn = new Quaternion[n];
-        for (var i = 0; i < n; i++) _turn[i] = MathUtil.FromEulerDegrees(_turnFrom[i]);
         _restRecorded = true;
     }
 
@@ -187,24 +179,9 @@ public sealed partial class Animator
             if (t == null || t.IsDestroyed || (headless && _onlyDrawn[i])) continue;
             var m = _moves[i];
             if ((m & MovesPosition) != 0) t.localPosition = _restPosition[i] + _position[i];
-            if ((m & MovesRotation) != 0) t.localRotation = _restRotation[i] * Turn(i);
+            if ((m & MovesRotation) != 0) t.localRotation = _restRotation[i] * MathUtil.FromEulerDegrees(_rotation[i]);
             if ((m & MovesScale) != 0) t.localScale = _restScale[i] * (Vector3.One + _scale[i]);
         }
-    }
-
-    /// <summary>The rotation of part <paramref name="i"/>'s Euler offset, made again only when the offset changed (bit for bit).</summary>
-    private Quaternion Turn(int i)
-    {
-        var euler = _rotation[i];
-        var from = _turnFrom[i];
-        if (BitConverter.SingleToInt32Bits(euler.X) != BitConverter.SingleToInt32Bits(from.X)
-            || BitConverter.SingleToInt32Bits(euler.Y) != BitConverter.SingleToInt32Bits(from.Y)
-            || BitConverter.SingleToInt32Bits(euler.Z) != BitConverter.SingleToInt32Bits(from.Z))
-        {
-            _turn[i] = MathUtil.FromEulerDegrees(euler);
-            _turnFrom[i] = euler;
-        }
-        return _turn[i];
     }
 
     private void Sample(int stateIndex, float time, float weight)
