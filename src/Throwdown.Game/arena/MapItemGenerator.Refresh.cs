@@ -126,7 +126,7 @@ public partial class MapItemGenerator
     {
         var record = _spareRecords.Count > 0 ? _spareRecords.Pop() : new MapItemRecord();
         record.id = id;
-        record.name = null;
+        record.name = default;
         record.itemType = type;
         record.configIndex = groupKey;
         record.player = null;

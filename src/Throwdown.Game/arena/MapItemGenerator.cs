@@ -30,7 +30,8 @@ public partial class MapItemGenerator
     public class MapItemRecord
     {
         public string id = "";
-        public string? name;
+        /// <summary>The combatant's name; an opponent's stays in its parts ("Player#" and the number) until shown.</summary>
+        public ComposedText name;
         public MapItemType itemType;
         public int configIndex;
         public PlayerController? player;
@@ -88,8 +89,11 @@ public partial class MapItemGenerator
         _ => null,
     };
 
-    public string GetPlayerName(string id)
-        => m_itemRecordDic.TryGetValue(id, out var record) && record != null ? record.name ?? "" : "unkown";
+    public string GetPlayerName(string id) => GetCombatantName(id).ToString();
+
+    /// <summary>The name of the slot <paramref name="id"/> as the displays take it, made into no string.</summary>
+    public ComposedText GetCombatantName(string id)
+        => m_itemRecordDic.TryGetValue(id, out var record) && record != null ? record.name : "unkown";
 
     public int GetPlayerIndexInList(string id)
     {

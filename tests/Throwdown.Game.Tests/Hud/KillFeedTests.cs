@@ -92,4 +92,37 @@ public class KillFeedTests
         Assert.True(feedRow.IsPooled);
         Assert.All(rankRows, r => Assert.True(r.IsPooled));
     }
+
+    [Fact]
+    public void An_opponents_numbered_name_shows_as_written_stays_in_the_feed_after_a_new_life_and_a_kill_makes_no_string_of_it()
+    {
+        var world = new HudWorld();
+        var killer = world.Sheet("Killer");
+        var victim = world.Sheet("");
+        void Name(int number)
+        {
+            victim.m_name = new ComposedText(MapItemGenerator.AINamePrefix, number);
+            world.Spawner.m_itemRecordDic[victim.m_Id]!.name = victim.m_name;
+        }
+        // Five kills fill the feed, so the rows and their lists are made before anything is counted.
+        for (var i = 0; i < 5; i++)
+        {
+            Name(100000 + i);
+            world.Kill(killer.m_Id, victim.m_Id, 1);
+        }
+        Name(123456);
+        var args = new List<object?> { killer.m_Id, victim.m_Id, null, 1 };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Bus.TriggerEvent(MessageEventManager.EventType.BATTLE_KILLED, args);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Name(654321);
+        world.Kill(killer.m_Id, victim.m_Id, 1);
+
+        var shown = HudWorld.ShownRows(world.Hud.killListGrid).Select(r => HudWorld.TextOf(r, "Killed")).ToList();
+        Assert.Equal(new[] { "Player#100002", "Player#100003", "Player#100004", "Player#123456", "Player#654321" }, shown);
+        Assert.Equal(0, made);
+        world.Rerank(victim);
+        var rank = HudWorld.ShownRows(world.Hud.rankListGrid).Select(r => HudWorld.TextOf(r, "UserName")).ToList();
+        Assert.Contains("Player#654321", rank);
+    }
 }
