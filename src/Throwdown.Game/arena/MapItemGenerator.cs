@@ -79,6 +79,8 @@ public partial class MapItemGenerator
         bus?.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
         bus?.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
         _ = BehaviorManager.instance;
+        // Deaths and tips wait on it; made now rather than at the battle's first death.
+        _ = DelayedCalls.Instance;
     }
 
     public Dictionary<int, MapItemConfig>? GetItemConfigDic(MapItemType type) => type switch

@@ -125,4 +125,26 @@ public class KillFeedTests
         var rank = HudWorld.ShownRows(world.Hud.rankListGrid).Select(r => HudWorld.TextOf(r, "UserName")).ToList();
         Assert.Contains("Player#654321", rank);
     }
+
+    [Fact]
+    public void The_feeds_first_rows_come_in_without_any_list_growing()
+    {
+        var world = new HudWorld();
+        var killer = world.Sheet("Killer");
+        var victims = Enumerable.Range(0, 6).Select(i => world.Sheet("Victim" + i)).ToList();
+        var kills = victims.Select(v => new List<object?> { killer.m_Id, v.m_Id, null, 1 }).ToList();
+
+        // The battle's pools hold rows enough (this world's starts small), and the first kill meets what any first
+        // event does (the bus's lists for it).
+        var pools = world.Arena.Pools;
+        var spare = Enumerable.Range(0, 6).Select(_ => pools.GetObjectFromPool(PoolManager.KeyUIKillItem, null)!).ToList();
+        foreach (var row in spare) pools.ReturnObjectToPool(row);
+        world.Bus.TriggerEvent(MessageEventManager.EventType.BATTLE_KILLED, kills[0]);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < kills.Count; i++) world.Bus.TriggerEvent(MessageEventManager.EventType.BATTLE_KILLED, kills[i]);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(victims.Skip(1).Select(v => v.m_playerName), HudWorld.ShownRows(world.Hud.killListGrid).Select(r => HudWorld.TextOf(r, "Killed")));
+        Assert.Equal(0, made);
+    }
 }
