@@ -56,7 +56,8 @@ public partial class MapItemGenerator
     public int m_BattleMode;
     public string m_UserMapId = "";
     public MapItemRecord? m_PlayerRecord;
-    public Coroutine? m_EndGameTask;
+    /// <summary>The battle is decided and its battle-over screens are still to come.</summary>
+    public bool m_BattleOverPending;
     public bool m_EndGame;
 
     private readonly Action<List<object?>> _onUpdateExp;
@@ -72,6 +73,7 @@ public partial class MapItemGenerator
         m_itemRecordDic = new Dictionary<string, MapItemRecord?>(StringComparer.Ordinal);
         m_PlayerList = new List<PlayerController>();
         m_EndGame = false;
+        m_BattleOverPending = false;
         m_BattleMode = battleMode;
         HitLog.Of(Runtime.Current).Clear();
         StartRefreshes();
@@ -79,8 +81,9 @@ public partial class MapItemGenerator
         bus?.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
         bus?.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
         _ = BehaviorManager.instance;
-        // Deaths and tips wait on it; made now rather than at the battle's first death.
-        _ = DelayedCalls.Instance;
+        // Deaths and tips wait on it; made and stepping now rather than from the battle's first death on, its task
+        // right after the refreshes' as before.
+        DelayedCalls.Instance.StartStepping();
     }
 
     public Dictionary<int, MapItemConfig>? GetItemConfigDic(MapItemType type) => type switch

@@ -46,6 +46,12 @@ public sealed class DelayedCalls : IDueRunner<DelayedCalls.Call>
     public void After(Behaviour owner, float seconds, ITarget target, int what)
     {
         _calls.Add(new Call(owner, target, what), seconds);
+        StartStepping();
+    }
+
+    /// <summary>Starts the task that steps the list, unless it runs; the battle starts it, not its first death.</summary>
+    public void StartStepping()
+    {
         if (_task == null || _task.IsDone) _task = TaskRunner.Instance().StartTask(Run());
     }
 
