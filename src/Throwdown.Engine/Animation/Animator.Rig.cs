@@ -46,9 +46,30 @@ public sealed partial class Animator
     private void EnsureRig()
     {
         var sig = RigSignature();
+        if (sig == _rigSignature)
+        {
+            if (!_restRecorded) RecordRest();
+            return;
+        }
+        RestoreRestPose();
+        Bind();
+        RecordRest();
+        _rigSignature = sig;
+    }
+
+    /// <summary>
+    /// Finds the parts the graph moves and makes the pose arrays now (for a pooled copy made ahead of its first
+    /// use), so its first frame allocates nothing. The rest pose and what is only drawn are still taken when the
+    /// animator first runs, from the rig as it is then.
+    /// </summary>
+    public void PrepareRig()
+    {
+        if (!EnsurePrepared()) return;
+        var sig = RigSignature();
         if (sig == _rigSignature) return;
         RestoreRestPose();
         Bind();
+        _restRecorded = false;
         _rigSignature = sig;
     }
 
@@ -90,22 +111,26 @@ public sealed partial class Animator
         _restPosition = new Vector3[n];
         _restRotation = new Quaternion[n];
         _restScale = new Vector3[n];
-        for (var i = 0; i < n; i++)
-        {
-            var t = _bound[i]!;
-            _restPosition[i] = t.localPosition;
-            _restRotation[i] = t.localRotation;
-            _restScale[i] = t.localScale;
-        }
         _onlyDrawn = new bool[n];
         _boundChildren = new int[n];
-        for (var i = 0; i < n; i++) MarkDrawnOnly(i);
         _position = new Vector3[n];
         _rotation = new Vector3[n];
         _scale = new Vector3[n];
         _snapPosition = new Vector3[n];
         _snapRotation = new Vector3[n];
         _snapScale = new Vector3[n];
+    }
+
+    private void RecordRest()
+    {
+        for (var i = 0; i < _bound.Length; i++)
+        {
+            var t = _bound[i]!;
+            _restPosition[i] = t.localPosition;
+            _restRotation[i] = t.localRotation;
+            _restScale[i] = t.localScale;
+        }
+        for (var i = 0; i < _bound.Length; i++) MarkDrawnOnly(i);
         _restRecorded = true;
     }
 

@@ -221,32 +221,64 @@ public class BehaviorTree : Behaviour
         ExecutionStatus = TaskStatus.Running;
     }
 
+    /// <summary>
+    /// Does ahead, for a root task no tree holds yet, what loading it needs no tree for: the order of its tasks, what
+    /// its parents work out for ticking, and the shared fields no variable can fill (which get their own instances).
+    /// The first tick of the tree that is given the root then allocates little. The tasks must not change after this.
+    /// </summary>
+    public static void Preload(Task root)
+    {
+        if (root is not ParentTask top || top._owner != null || top._loadOrder != null) return;
+        var list = new List<Task>();
+        Flatten(root, null, list, new HashSet<Task>(ReferenceEqualityComparer.Instance), null);
+        var tasks = list.ToArray();
+        foreach (var task in tasks)
+            if (task is ParentTask parent) parent.Prepare();
+        VariableBinder.FillEmpty(tasks);
+        top._loadOrder = tasks;
+    }
+
     private void Load(Task root)
     {
-        var list = new List<Task>();
-        var seen = new HashSet<Task>(ReferenceEqualityComparer.Instance);
-        Flatten(root, null, list, seen);
-        _tasks = list.ToArray();
-        foreach (var task in _tasks)
-            if (task is ParentTask parent) parent.Prepare();
+        if (root is ParentTask { _loadOrder: { } order } top)
+        {
+            // Preloaded: the order and the parents' preparation stand; the tasks only need their tree.
+            top._loadOrder = null;
+            foreach (var task in order) Own(task, this);
+            _tasks = order;
+        }
+        else
+        {
+            var list = new List<Task>();
+            var seen = new HashSet<Task>(ReferenceEqualityComparer.Instance);
+            Flatten(root, null, list, seen, this);
+            _tasks = list.ToArray();
+            foreach (var task in _tasks)
+                if (task is ParentTask parent) parent.Prepare();
+        }
         VariableBinder.Bind(_tasks, _variables, _locals, runtime.Log);
         _loaded = true;
         foreach (var task in _tasks) task.OnAwake();
     }
 
-    private void Flatten(Task task, ParentTask? parent, List<Task> list, HashSet<Task> seen)
+    private static void Own(Task task, BehaviorTree tree)
     {
-        if (!seen.Add(task)) throw new InvalidOperationException($"Task {task.FriendlyName} appears twice in the tree of '{name}'");
-        if (task._owner != null && task._owner != this) throw new InvalidOperationException($"Task {task.FriendlyName} already belongs to the tree of '{task._owner.name}'");
-        task._owner = this;
-        task._parent = parent;
+        if (task._owner != null && task._owner != tree) throw new InvalidOperationException($"Task {task.FriendlyName} already belongs to the tree of '{task._owner.name}'");
+        task._owner = tree;
         task._running = false;
         task.Status = TaskStatus.Inactive;
+    }
+
+    private static void Flatten(Task task, ParentTask? parent, List<Task> list, HashSet<Task> seen, BehaviorTree? tree)
+    {
+        if (!seen.Add(task)) throw new InvalidOperationException($"Task {task.FriendlyName} appears twice in the tree of '{tree?.name ?? "(preloaded)"}'");
+        if (tree != null) Own(task, tree);
+        task._parent = parent;
         task._preIndex = list.Count;
         list.Add(task);
         // By index: a foreach over the read-only view would box its enumerator for every parent.
         if (task is ParentTask p)
-            for (var i = 0; i < p.Children.Count; i++) Flatten(p.Children[i], p, list, seen);
+            for (var i = 0; i < p.Children.Count; i++) Flatten(p.Children[i], p, list, seen, tree);
         task._subtreeSize = list.Count - task._preIndex;
     }
 

@@ -8,6 +8,9 @@ public abstract class ParentTask : Task
     /// <summary>The children as an array, fixed when the tree is loaded so ticking walks it without allocating.</summary>
     internal Task[] _childArray = Array.Empty<Task>();
 
+    /// <summary>Every task of the subtree in load order, when it was preloaded and no tree has loaded it since.</summary>
+    internal Task[]? _loadOrder;
+
     protected ParentTask(Task[] children)
     {
         foreach (var child in children) AddChild(child);

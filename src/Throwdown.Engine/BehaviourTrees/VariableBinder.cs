@@ -59,6 +59,18 @@ internal static class VariableBinder
         }
     }
 
+    /// <summary>
+    /// Gives every empty shared field of a concrete type its own instance, as binding would for a field no tree
+    /// variable fills; binding later still replaces it with a variable of the field's name.
+    /// </summary>
+    internal static void FillEmpty(Task[] tasks)
+    {
+        foreach (var task in tasks)
+        foreach (var field in SharedFields(task.GetType()))
+            if (field.GetValue(task) == null && !field.FieldType.IsAbstract)
+                field.SetValue(task, Activator.CreateInstance(field.FieldType));
+    }
+
     /// <summary>Gives a copied task copies of its shared variables, the same copy wherever the original was shared.</summary>
     internal static void CloneTaskVariables(Task copy, Dictionary<SharedVariable, SharedVariable> map)
     {

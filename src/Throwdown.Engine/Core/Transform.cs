@@ -47,6 +47,9 @@ public sealed class Transform : Component
     }
 
     public int childCount => _children.Count;
+
+    /// <summary>Room for <paramref name="count"/> children, so that a list filled later in play does not grow then.</summary>
+    public void MakeRoomForChildren(int count) => _children.EnsureCapacity(count);
     public Transform GetChild(int index) => _children[index];
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? runtime.World.RootIndex(gameObject);
 

@@ -8,7 +8,16 @@ public sealed class TextMesh : Renderer
 {
     public TextMesh() => castShadows = false;
 
-    public string text { get; set; } = "";
+    private LabelString _text;
+
+    public string text
+    {
+        get => _text.Read();
+        set => _text.Write(value);
+    }
+
+    /// <summary>Shows <paramref name="value"/>; a numbered text is written out only when <see cref="text"/> is read.</summary>
+    public void SetText(ComposedText value) => _text.Write(value);
     public Color color { get; set; } = Color.white;
 
     /// <summary>Font size in points; 0 means the front end's default of 13.</summary>

@@ -8,7 +8,7 @@ namespace Throwdown.Engine;
 /// </summary>
 public class Text : Graphic
 {
-    private string _text = "";
+    private LabelString _text;
     private string _font = "";
     private int _fontSize = 14;
     private FontStyle _fontStyle;
@@ -29,8 +29,17 @@ public class Text : Graphic
 
     public string text
     {
-        get => _text;
-        set => Set(ref _text, value ?? "");
+        get => _text.Read();
+        set
+        {
+            if (_text.Write(value)) UIChanges.Touch(runtime);
+        }
+    }
+
+    /// <summary>Shows <paramref name="value"/>; a numbered text is written out only when <see cref="text"/> is read.</summary>
+    public void SetText(ComposedText value)
+    {
+        if (_text.Write(value)) UIChanges.Touch(runtime);
     }
 
     /// <summary>The font's name as the front end knows it; empty for the default font.</summary>

@@ -123,15 +123,13 @@ public partial class MapItemGenerator
         return aiRecord;
     }
 
-    private static string GenerateAIName()
-    {
-        Span<char> digits = stackalloc char[11];
-        Rng.Range(100000, 999999).TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
-        return string.Concat("Player#", digits[..length]);
-    }
+    public const string AINamePrefix = "Player#";
+
+    // Kept in its parts: every respawn draws a name, and only a drawn display writes it out.
+    private static ComposedText GenerateAIName() => new(AINamePrefix, Rng.Range(100000, 999999));
 
     /// <summary>The overhead name and health display of a combatant.</summary>
-    private void MakeHpBar(string id, GameObject body, string name, bool isPlayer)
+    private void MakeHpBar(string id, GameObject body, ComposedText name, bool isPlayer)
     {
         if (hpBar.IsAlive())
         {
@@ -150,7 +148,7 @@ public partial class MapItemGenerator
             if (label != null)
             {
                 label.color = isPlayer ? Color.yellow : _barNameColor;
-                label.text = name;
+                label.SetText(name);
             }
             bar.GetComponent<HpController>()?.SetFollowTarget(id, body.transform, Camera.main);
         }

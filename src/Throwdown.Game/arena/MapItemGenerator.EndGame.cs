@@ -1,10 +1,9 @@
-using System.Collections;
 using Throwdown.Engine;
 
 namespace Throwdown.Game;
 
 // The end of a battle: who won, the hand-over to the result screens, and letting go of everything at the end.
-public partial class MapItemGenerator
+public partial class MapItemGenerator : DelayedCalls.ITarget
 {
     private const float BattleOverDelay = 2f;
 
@@ -21,7 +20,7 @@ public partial class MapItemGenerator
             }
         }
         else if (killedId != m_UserMapId) return;
-        if ((m_EndGameTask == null || m_EndGameTask.IsDone) && !m_EndGame) m_EndGameTask = TaskRunner.Instance().StartTask(EndGame());
+        if (!m_BattleOverPending && !m_EndGame) EndGame();
     }
 
     // Every living combatant asks this after every kill: a count of the whole list each time would make a battle
@@ -37,18 +36,25 @@ public partial class MapItemGenerator
         return alive == 1;
     }
 
-    private IEnumerator EndGame()
+    // The battle-over screens come after a wait that is one of the battle's delayed calls, as a task of the task
+    // runner would wait (and stop with it); a task started for it would be made in the battle's last frame.
+    private void EndGame()
     {
         DebugHelper.Log("EndGame");
         m_EndGame = true;
+        m_BattleOverPending = true;
         RaiseUpdateRank();
         MessageEventManager.BattleGameFinish.Raise(GetPlayerRankIndex());
-        yield return new WaitForSeconds(BattleOverDelay);
+        DelayedCalls.Instance.After(TaskRunner.Instance(), BattleOverDelay, this, 0);
+    }
+
+    void DelayedCalls.ITarget.OnDelayed(int what)
+    {
         // The task progress counted in the battle goes to the disk with the battle-over screen, which pays the
         // battle's coins and experience.
         TaskInfoController.Instance.EndBattle();
         ShowBattleOver();
-        m_EndGameTask = null;
+        m_BattleOverPending = false;
     }
 
     /// <summary>The settlement and battle-over screens; the screens supply it.</summary>

@@ -38,7 +38,8 @@ public partial class MapItemGenerator
     private Coroutine? _refreshTask;
 
     // Replaced records, and controllers whose slot has a new one, kept for the next refresh.
-    private readonly Stack<MapItemRecord> _spareRecords = new();
+    private const int SpareRecords = 4;
+    private readonly Stack<MapItemRecord> _spareRecords = new(SpareRecords);
     private readonly Stack<PlayerController> _spareControllers = new();
 
     // Health bars of opponents that died, parked on their last body until a new combatant needs one.
@@ -99,6 +100,7 @@ public partial class MapItemGenerator
     /// </summary>
     private void PrepareForLaterLives(int combatants)
     {
+        MakeSpareRecords();
         BattleInfo.PrepareKillRecords(Math.Max(64, 2 * combatants));
         _spareBars.EnsureCapacity(combatants);
         Runtime.Current.World.MakeRoomForAsManyAgain();
@@ -107,6 +109,16 @@ public partial class MapItemGenerator
         var parked = new List<PoolObject>();
         foreach (var pool in OpponentBodyPools()) parked.AddRange(pool.availableObjStack);
         OpponentTrees.MakeAhead(parked);
+    }
+
+    /// <summary>
+    /// Records ready for the battle's refreshes, made once the slots have theirs: a refresh takes its slot's new record
+    /// before it gives back the old one, so a few spares serve every refresh.
+    /// </summary>
+    private void MakeSpareRecords()
+    {
+        _spareRecords.EnsureCapacity(SpareRecords);
+        for (var i = _spareRecords.Count; i < SpareRecords; i++) _spareRecords.Push(new MapItemRecord());
     }
 
     /// <summary>The pools opponents' bodies come from (set-up only: it is an iterator).</summary>
@@ -126,7 +138,7 @@ public partial class MapItemGenerator
     {
         var record = _spareRecords.Count > 0 ? _spareRecords.Pop() : new MapItemRecord();
         record.id = id;
-        record.name = null;
+        record.name = default;
         record.itemType = type;
         record.configIndex = groupKey;
         record.player = null;

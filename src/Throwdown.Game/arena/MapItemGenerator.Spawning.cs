@@ -70,6 +70,7 @@ public partial class MapItemGenerator
             }
         }
         _pending.EnsureCapacity(m_itemRecordDic.Count);
+        MakeSpareRecords();
     }
 
     /// <summary>One item from its pool at a walkable point of its group's area; nothing when no point is found.</summary>

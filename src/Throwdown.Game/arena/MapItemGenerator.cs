@@ -30,7 +30,8 @@ public partial class MapItemGenerator
     public class MapItemRecord
     {
         public string id = "";
-        public string? name;
+        /// <summary>The combatant's name; an opponent's stays in its parts ("Player#" and the number) until shown.</summary>
+        public ComposedText name;
         public MapItemType itemType;
         public int configIndex;
         public PlayerController? player;
@@ -55,7 +56,8 @@ public partial class MapItemGenerator
     public int m_BattleMode;
     public string m_UserMapId = "";
     public MapItemRecord? m_PlayerRecord;
-    public Coroutine? m_EndGameTask;
+    /// <summary>The battle is decided and its battle-over screens are still to come.</summary>
+    public bool m_BattleOverPending;
     public bool m_EndGame;
 
     private readonly Action<List<object?>> _onUpdateExp;
@@ -71,6 +73,7 @@ public partial class MapItemGenerator
         m_itemRecordDic = new Dictionary<string, MapItemRecord?>(StringComparer.Ordinal);
         m_PlayerList = new List<PlayerController>();
         m_EndGame = false;
+        m_BattleOverPending = false;
         m_BattleMode = battleMode;
         HitLog.Of(Runtime.Current).Clear();
         StartRefreshes();
@@ -78,6 +81,9 @@ public partial class MapItemGenerator
         bus?.RemoveListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
         bus?.RegisterListener(MessageEventManager.EventType.BATTLE_UPDATE_EXP, _onUpdateExp);
         _ = BehaviorManager.instance;
+        // Deaths and tips wait on it; made and stepping now rather than from the battle's first death on, its task
+        // right after the refreshes' as before.
+        DelayedCalls.Instance.StartStepping();
     }
 
     public Dictionary<int, MapItemConfig>? GetItemConfigDic(MapItemType type) => type switch
@@ -88,8 +94,11 @@ public partial class MapItemGenerator
         _ => null,
     };
 
-    public string GetPlayerName(string id)
-        => m_itemRecordDic.TryGetValue(id, out var record) && record != null ? record.name ?? "" : "unkown";
+    public string GetPlayerName(string id) => GetCombatantName(id).ToString();
+
+    /// <summary>The name of the slot <paramref name="id"/> as the displays take it, made into no string.</summary>
+    public ComposedText GetCombatantName(string id)
+        => m_itemRecordDic.TryGetValue(id, out var record) && record != null ? record.name : "unkown";
 
     public int GetPlayerIndexInList(string id)
     {

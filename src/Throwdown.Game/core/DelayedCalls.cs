@@ -32,8 +32,13 @@ public sealed class DelayedCalls : IDueRunner<DelayedCalls.Call>
 
     public static DelayedCalls Instance => Runtime.Current.Single(() => new DelayedCalls());
 
+    // Every combatant's death may wait at once (a crowded battle's deaths come close together), and a few tips.
+    private const int Room = SimOptions.MaxBots + 1 + 16;
+
     private readonly DueList<Call> _calls = new();
     private Coroutine? _task;
+
+    public DelayedCalls() => _calls.EnsureCapacity(Room);
 
     public int Count => _calls.Count;
 
@@ -41,6 +46,12 @@ public sealed class DelayedCalls : IDueRunner<DelayedCalls.Call>
     public void After(Behaviour owner, float seconds, ITarget target, int what)
     {
         _calls.Add(new Call(owner, target, what), seconds);
+        StartStepping();
+    }
+
+    /// <summary>Starts the task that steps the list, unless it runs; the battle starts it, not its first death.</summary>
+    public void StartStepping()
+    {
         if (_task == null || _task.IsDone) _task = TaskRunner.Instance().StartTask(Run());
     }
 

@@ -207,9 +207,10 @@ public sealed class Autopilot
         Vector3? best = null;
         var bestSq = ItemRange * ItemRange;
         var circle = BTree.AIWorld.ActiveCircle();
-        foreach (var record in generator.m_itemRecordDic.Values)
+        // The records themselves, not the dictionary's value view: a battle's new dictionary would make that view here.
+        foreach (var pair in generator.m_itemRecordDic)
         {
-            var item = record?.itemControl;
+            var item = pair.Value?.itemControl;
             if (item == null || !item.IsAlive() || !item.gameObject.activeInHierarchy || item.m_isCollecting) continue;
             var at = item.transform.position;
             if (circle != null && !circle.IsInCircle(at)) continue;

@@ -235,6 +235,33 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_rig_prepared_ahead_takes_its_rest_pose_when_it_first_runs_and_that_frame_builds_no_pose_arrays()
+    {
+        // Both paths once first, so the measured frames do not pay for the runtime's first calls.
+        FirstFrame(prepare: false);
+        FirstFrame(prepare: true);
+        var (unpreparedBytes, _) = FirstFrame(prepare: false);
+        var (preparedBytes, body) = FirstFrame(prepare: true);
+
+        // The part was moved after the rig was prepared: the clip plays from, and disabling returns to, where it was then.
+        var rest = BodyRest + new Vector3(0f, 0f, 2f);
+        Assert.Equal(rest + Vector3.UnitX, body.localPosition);
+        body.GetComponentInParent<Animator>()!.enabled = false;
+        Assert.Equal(rest, body.localPosition);
+        Assert.True(preparedBytes + 400 < unpreparedBytes, $"first frame: prepared {preparedBytes} B, unprepared {unpreparedBytes} B");
+
+        static (long bytes, Transform body) FirstFrame(bool prepare)
+        {
+            var (rt, animator, body) = Rig(Graph());
+            if (prepare) animator.PrepareRig();
+            body.localPosition = BodyRest + new Vector3(0f, 0f, 2f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Step(Dt);
+            return (GC.GetAllocatedBytesForCurrentThread() - before, body);
+        }
+    }
+
+    [Fact]
     public void Play_jumps_straight_to_a_state_and_unknown_names_are_reported_once()
     {
         var (rt, animator, body) = Rig(Graph());

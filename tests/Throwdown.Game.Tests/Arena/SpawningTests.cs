@@ -191,7 +191,7 @@ public class SpawningTests
         Assert.Single(finish);
         arena.Run(2.5f);
         Assert.Single(finish);
-        Assert.Null(arena.Spawner.m_EndGameTask);
+        Assert.False(arena.Spawner.m_BattleOverPending);
     }
 
     [Fact]

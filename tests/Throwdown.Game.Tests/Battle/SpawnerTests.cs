@@ -65,6 +65,32 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void The_users_death_ends_the_battle_making_nothing_and_the_battle_over_comes_after_its_two_seconds()
+    {
+        var arena = new ArenaFixture();
+        var user = arena.AddUser(new Vector3(-5, 0, 0));
+        var ai = arena.AddAI(new Vector3(5, 0, 0), heroId: 2);
+        var other = arena.AddAI(new Vector3(0, 0, 5), heroId: 2);
+        // As the battle's set-up does, kill records are made ahead; a first death meets what any first kill does.
+        BattleInfo.PrepareKillRecords(64);
+        other.m_playerHealth!.TakeDamage(ai.m_Id, 9, 1);
+        arena.Run(0.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        user.m_playerHealth!.TakeDamage(ai.m_Id, 9, 1);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(arena.Spawner.m_EndGame);
+        Assert.Equal(0, made);
+        arena.Run(BattleOverWait - 0.1f);
+        Assert.True(arena.Spawner.m_BattleOverPending);
+        arena.Run(0.2f);
+        Assert.False(arena.Spawner.m_BattleOverPending);
+    }
+
+    private const float BattleOverWait = 2f;
+
+    [Fact]
     public void The_users_death_ends_the_battle_once_even_when_another_combatant_dies_in_the_same_frame()
     {
         var arena = new ArenaFixture();
@@ -78,7 +104,7 @@ public class SpawnerTests
         Assert.Single(finish);
         Assert.NotEmpty(ranks);
         arena.Run(2.2f);
-        Assert.Null(arena.Spawner.m_EndGameTask);
+        Assert.False(arena.Spawner.m_BattleOverPending);
         Assert.Single(finish);
     }
 

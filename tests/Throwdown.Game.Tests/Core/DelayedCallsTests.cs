@@ -65,4 +65,21 @@ public class DelayedCallsTests
         Assert.Empty(owner.Calls);
         Assert.Single(other.Calls);
     }
+
+    [Fact]
+    public void Every_combatant_of_the_largest_battle_may_wait_at_once_without_the_list_growing()
+    {
+        var (rt, owner) = World();
+        var calls = DelayedCalls.Instance;
+        // The first call starts the task that steps the list; the crowd's deaths come after it.
+        calls.After(owner, 1f, owner, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= SimOptions.MaxBots + 1; i++) calls.After(owner, 1f, owner, i);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(SimOptions.MaxBots + 2, calls.Count);
+        Assert.Equal(0, made);
+        for (var i = 0; i < 12; i++) rt.Step(Dt);
+        Assert.Equal(Enumerable.Range(0, SimOptions.MaxBots + 2), owner.Calls.Select(c => c.what));
+    }
 }

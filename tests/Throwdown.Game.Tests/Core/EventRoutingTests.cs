@@ -85,4 +85,28 @@ public class EventRoutingTests
         Assert.Equal(new[] { "third" }, Heard(bus, log, EventType.BATTLE_KILLED, kill));
         Assert.Equal(new[] { "first" }, Heard(bus, log, EventType.BATTLE_KILLED, new List<object?> { "k", "", null, 1 }));
     }
+
+    [Fact]
+    public void A_chain_of_events_each_raised_inside_the_last_fills_lists_and_float_boxes_made_with_the_bus()
+    {
+        Runtime.CreateForTests();
+        var bus = EnsureInstance();
+        // Twelve levels deep, each a size change (a float) raised while the one before is delivered.
+        const int depth = 12;
+        var scales = new List<float>();
+        bus.RegisterListener(EventType.BATTLE_UPDATE_PLAYER_SCALE, args =>
+        {
+            BattleUpdatePlayerScale.Read(args, out _, out var scale);
+            scales.Add(scale);
+            if (scales.Count < depth) BattleUpdatePlayerScale.Raise("a", scale + 1f);
+        });
+        scales.EnsureCapacity(depth);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        BattleUpdatePlayerScale.Raise("a", 1f);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Enumerable.Range(1, depth).Select(i => (float)i), scales);
+        Assert.Equal(0, made);
+    }
 }

@@ -92,4 +92,59 @@ public class KillFeedTests
         Assert.True(feedRow.IsPooled);
         Assert.All(rankRows, r => Assert.True(r.IsPooled));
     }
+
+    [Fact]
+    public void An_opponents_numbered_name_shows_as_written_stays_in_the_feed_after_a_new_life_and_a_kill_makes_no_string_of_it()
+    {
+        var world = new HudWorld();
+        var killer = world.Sheet("Killer");
+        var victim = world.Sheet("");
+        void Name(int number)
+        {
+            victim.m_name = new ComposedText(MapItemGenerator.AINamePrefix, number);
+            world.Spawner.m_itemRecordDic[victim.m_Id]!.name = victim.m_name;
+        }
+        // Five kills fill the feed, so the rows and their lists are made before anything is counted.
+        for (var i = 0; i < 5; i++)
+        {
+            Name(100000 + i);
+            world.Kill(killer.m_Id, victim.m_Id, 1);
+        }
+        Name(123456);
+        var args = new List<object?> { killer.m_Id, victim.m_Id, null, 1 };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Bus.TriggerEvent(MessageEventManager.EventType.BATTLE_KILLED, args);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Name(654321);
+        world.Kill(killer.m_Id, victim.m_Id, 1);
+
+        var shown = HudWorld.ShownRows(world.Hud.killListGrid).Select(r => HudWorld.TextOf(r, "Killed")).ToList();
+        Assert.Equal(new[] { "Player#100002", "Player#100003", "Player#100004", "Player#123456", "Player#654321" }, shown);
+        Assert.Equal(0, made);
+        world.Rerank(victim);
+        var rank = HudWorld.ShownRows(world.Hud.rankListGrid).Select(r => HudWorld.TextOf(r, "UserName")).ToList();
+        Assert.Contains("Player#654321", rank);
+    }
+
+    [Fact]
+    public void The_feeds_first_rows_come_in_without_any_list_growing()
+    {
+        var world = new HudWorld();
+        var killer = world.Sheet("Killer");
+        var victims = Enumerable.Range(0, 6).Select(i => world.Sheet("Victim" + i)).ToList();
+        var kills = victims.Select(v => new List<object?> { killer.m_Id, v.m_Id, null, 1 }).ToList();
+
+        // The battle's pools hold rows enough (this world's starts small), and the first kill meets what any first
+        // event does (the bus's lists for it).
+        var pools = world.Arena.Pools;
+        var spare = Enumerable.Range(0, 6).Select(_ => pools.GetObjectFromPool(PoolManager.KeyUIKillItem, null)!).ToList();
+        foreach (var row in spare) pools.ReturnObjectToPool(row);
+        world.Bus.TriggerEvent(MessageEventManager.EventType.BATTLE_KILLED, kills[0]);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < kills.Count; i++) world.Bus.TriggerEvent(MessageEventManager.EventType.BATTLE_KILLED, kills[i]);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(victims.Skip(1).Select(v => v.m_playerName), HudWorld.ShownRows(world.Hud.killListGrid).Select(r => HudWorld.TextOf(r, "Killed")));
+        Assert.Equal(0, made);
+    }
 }

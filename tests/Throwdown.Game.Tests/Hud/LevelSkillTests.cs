@@ -112,4 +112,29 @@ public class LevelSkillTests
         Assert.All(Cards(panel), c => Assert.Empty(c.skillRecordDic));
         Assert.All(Cards(panel), c => Assert.Equal(0f, c.totalCountTime));
     }
+
+    [Fact]
+    public void The_battles_first_level_up_shows_the_panel_without_making_anything_and_a_tap_still_chooses()
+    {
+        var world = new HudWorld();
+        var user = world.Arena.AddUser(Vector3.Zero);
+        var panel = world.Hud.levelSkillPanel!;
+        var cards = Cards(panel);
+        var args = new List<object?> { user.m_Id, 2, user };
+        Assert.False(panel.gameObject.activeSelf);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Bus.TriggerEvent(MessageEventManager.EventType.BATTLE_LEVEL_UP, args);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.Equal(0, made);
+        // The cards heard their buttons before they first woke, once each: a tap on one chooses, once.
+        world.Run(1.2f);
+        var chosen = cards[0].m_skillInfo!;
+        var offers = user.skillUseTimeRecord.GetValueOrDefault(chosen.skillId);
+        Click(world, cards[0].gameObject);
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.Equal(offers - 1, user.skillUseTimeRecord.GetValueOrDefault(chosen.skillId));
+    }
 }

@@ -78,8 +78,15 @@ public static class OpponentTrees
         foreach (var (temper, count) in stock.Wanted)
         {
             if (!stock.Trees.TryGetValue(temper, out var trees)) stock.Trees[temper] = trees = new Stack<Task>(count);
-            while (trees.Count < count) trees.Push(Build(temper));
+            while (trees.Count < count) trees.Push(Preloaded(Build(temper)));
         }
+    }
+
+    // What loading a tree can do before it has its body is done with the rest of the making ahead.
+    private static Task Preloaded(Task root)
+    {
+        BehaviorTree.Preload(root);
+        return root;
     }
 
     private static Task? TakeMadeAhead(Temper temper)

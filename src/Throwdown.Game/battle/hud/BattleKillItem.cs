@@ -14,17 +14,17 @@ public class BattleKillItem : Behaviour
     public override void Awake() => Find();
 
     /// <summary>Both names take <paramref name="color"/>; names are shown as written.</summary>
-    public void SetKillInfo(string killer, string killed, Sprite? weapon, Color color)
+    public void SetKillInfo(ComposedText killer, ComposedText killed, Sprite? weapon, Color color)
     {
         Find();
         if (txtKiller != null)
         {
-            txtKiller.text = killer ?? "";
+            txtKiller.SetText(killer);
             txtKiller.color = color;
         }
         if (txtKilled != null)
         {
-            txtKilled.text = killed ?? "";
+            txtKilled.SetText(killed);
             txtKilled.color = color;
         }
         if (imgWeapon != null) imgWeapon.sprite = weapon;

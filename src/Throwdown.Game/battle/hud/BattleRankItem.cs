@@ -17,7 +17,7 @@ public class BattleRankItem : Behaviour
 
     public override void Awake() => Find();
 
-    public void SetRankInfo(string rankIndex, string usrName, int exp, Color color)
+    public void SetRankInfo(string rankIndex, ComposedText usrName, int exp, Color color)
     {
         Find();
         if (exp != _shownExp)
@@ -26,7 +26,11 @@ public class BattleRankItem : Behaviour
             _shownExpText = HudTexts.Number(exp);
         }
         Set(txtRankIndex, rankIndex, color);
-        Set(txtUserName, usrName, color);
+        if (txtUserName != null)
+        {
+            txtUserName.SetText(usrName);
+            txtUserName.color = color;
+        }
         Set(txtSeekItemNum, _shownExpText, color);
     }
 

@@ -46,11 +46,11 @@ public partial class UIBattlePanel
         var killerId = killer ?? "";
         var killedId = killed ?? "";
 
-        var killerName = spawner.GetPlayerName(killerId);
-        if (killerName == UserDataManager.Instance.m_userInfo.username) ShowKillNotice();
+        var killerName = spawner.GetCombatantName(killerId);
+        if (killerName.Is(UserDataManager.Instance.m_userInfo.username)) ShowKillNotice();
         if (killerId == AppConst.GOD_Killer_ID) return;
         if (killerId == AppConst.Poison_Killer_ID) killerName = "";
-        var killedName = spawner.GetPlayerName(killedId);
+        var killedName = spawner.GetCombatantName(killedId);
 
         // The feed keeps its newest five rows.
         if (killList.Count > MAX_KILL_LIST_COUNT)
@@ -130,7 +130,7 @@ public partial class UIBattlePanel
     private void FillRankRow(int row, int place, PlayerController p, bool isUser)
     {
         var item = rankList[row].IsAlive() ? rankList[row].GetComponent<BattleRankItem>() : null;
-        item?.SetRankInfo(PlaceText(place + 1), p.m_playerName, p.m_BattleInfo.GetBattleExp(), isUser ? UserColor : OtherColor);
+        item?.SetRankInfo(PlaceText(place + 1), p.m_name, p.m_BattleInfo.GetBattleExp(), isUser ? UserColor : OtherColor);
     }
 
     private static string PlaceText(int place)

@@ -26,7 +26,8 @@ public partial class UIBattlePanel : GUIControl
     public CanvasGroup? showKill;
     public float fadeSpeed = 2f;
     public List<PoolObject> rankList = new();
-    public List<PoolObject> killList = new();
+    // The feed holds one row more than it keeps while the newest comes in.
+    public List<PoolObject> killList = new(MAX_KILL_LIST_COUNT + 1);
     public Slider? expSlider;
     public Text? txtLevel;
     public GameObject? SystemSetpage;
@@ -165,6 +166,8 @@ public partial class UIBattlePanel : GUIControl
         btnExit = UiButtons.Wire(t, "SystemPage/BtnExit", BtnExitClick);
         btnContinue = UiButtons.Wire(t, "SystemPage/BtnContinue", BtnContinueClick);
         killListGrid = t.Find("KillList/Grid");
+        // Rows come from their pool into the grid at the first kills; the grid has room for them beforehand.
+        killListGrid?.MakeRoomForChildren(MAX_KILL_LIST_COUNT + 2);
         rankListGrid = t.Find("RankList/Grid");
         panelRank = t.Find("RankList")?.gameObject;
         panelBattleRoyale = t.Find("BattleRoyalePanel")?.gameObject;

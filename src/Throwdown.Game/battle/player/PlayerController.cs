@@ -17,7 +17,15 @@ public partial class PlayerController
     public string m_Id = "";
     public BattleInfo m_BattleInfo = new();
     public bool m_dead;
-    public string m_playerName = "";
+    /// <summary>The name as the displays take it (an opponent's is written out only where it is drawn).</summary>
+    public ComposedText m_name;
+
+    /// <summary>The name as text (made anew for an opponent: displays take <see cref="m_name"/>).</summary>
+    public string m_playerName
+    {
+        get => m_name.ToString();
+        set => m_name = value;
+    }
     // Room for every skill of the table, so that filling it for a new life does not grow it.
     public Dictionary<int, int> skillUseTimeRecord = new(16);
     public float m_flySpeedBySkill;
@@ -64,7 +72,7 @@ public partial class PlayerController
     }
 
     /// <summary>An opponent: a random weapon of the lowest quality, steered by its agent.</summary>
-    public void SetupAI(string id, string name)
+    public void SetupAI(string id, ComposedText name)
     {
         isAI = true;
         InitPlayerComponent(id, name);
@@ -76,10 +84,10 @@ public partial class PlayerController
         if (m_PlayerMove != null) m_PlayerMove.m_IsAI = true;
     }
 
-    private void InitPlayerComponent(string id, string name)
+    private void InitPlayerComponent(string id, ComposedText name)
     {
         m_Id = id ?? "";
-        m_playerName = name ?? "";
+        m_name = name;
         m_dead = false;
         m_BattleInfo.Clear();
         var body = m_Instance;
@@ -125,7 +133,7 @@ public partial class PlayerController
         isAI = true;
         m_Id = "";
         m_dead = false;
-        m_playerName = "";
+        m_name = default;
         ClearSkillBonuses();
         circleDamageStartTime = -1f;
     }

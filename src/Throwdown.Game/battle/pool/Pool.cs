@@ -73,6 +73,8 @@ public class Pool
         if (!poolObjectTemplate.IsAlive()) return null;
         var go = EngineObject.Instantiate(poolObjectTemplate);
         go.SetActive(false);
+        // A body's rig is found now, so its first life in the middle of a battle does not build the pose arrays.
+        go.GetComponent<Animator>()?.PrepareRig();
         var po = go.GetComponent<PoolObject>() ?? go.AddComponent<PoolObject>();
         po.PoolName = poolName;
         return po;

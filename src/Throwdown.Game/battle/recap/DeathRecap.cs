@@ -30,7 +30,7 @@ public sealed class DeathRecap
         {
             cause = last.attackerId == AppConst.Poison_Killer_ID ? Cause.Poison : last.attackerId == AppConst.GOD_Killer_ID ? Cause.Left : Cause.Combatant,
             killerId = last.attackerId,
-            killerName = last.attackerName,
+            killerName = last.attackerName.ToString(),
             weaponId = last.weaponId,
             distance = last.distance,
         };
@@ -40,7 +40,7 @@ public sealed class DeathRecap
             var id = hit.attackerId;
             if (hit.time < last.time - WindowSeconds || id == AppConst.Poison_Killer_ID || id == AppConst.GOD_Killer_ID) continue;
             var at = recap.lastSeconds.FindIndex(d => d.id == id);
-            if (at < 0) recap.lastSeconds.Add(new Damage(id, hit.attackerName, hit.amount));
+            if (at < 0) recap.lastSeconds.Add(new Damage(id, hit.attackerName.ToString(), hit.amount));
             else recap.lastSeconds[at] = recap.lastSeconds[at] with { amount = recap.lastSeconds[at].amount + hit.amount };
         }
         // Hardest hitter first; equal damage keeps the order of the first hit.

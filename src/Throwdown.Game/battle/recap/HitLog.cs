@@ -14,7 +14,7 @@ public sealed class HitLog
     {
         public float time;
         public string attackerId;
-        public string attackerName;
+        public ComposedText attackerName;
         public int weaponId;
         public int amount;
         public float distance;
@@ -46,11 +46,11 @@ public sealed class HitLog
     /// <summary>Notes a hit on the user's combatant at <paramref name="victim"/>, from the combatant <paramref name="attackerId"/> (or the poison).</summary>
     public void Note(string attackerId, int amount, int weaponId, System.Numerics.Vector3 victim, float time)
     {
-        var name = "";
+        ComposedText name = "";
         var distance = 0f;
         if (MapItemGenerator.Instance.m_itemRecordDic.TryGetValue(attackerId, out var record) && record?.player is { } attacker)
         {
-            name = attacker.m_playerName;
+            name = attacker.m_name;
             if (attacker.m_Instance.IsAlive()) distance = System.Numerics.Vector3.Distance(attacker.m_Instance!.transform.position, victim);
         }
         Add(new Hit { time = time, attackerId = attackerId, attackerName = name, weaponId = weaponId, amount = amount, distance = distance });

@@ -50,6 +50,11 @@ public class LevelSkillController : Behaviour
         m_SkillItem1 = transform.Find("SkillItem1")?.gameObject.GetComponent<SkillItem>();
         m_SkillItem2 = transform.Find("SkillItem2")?.gameObject.GetComponent<SkillItem>();
         m_SkillItem3 = transform.Find("SkillItem3")?.gameObject.GetComponent<SkillItem>();
+        // The cards wake only at the battle's first level-up, when the panel shows; what they make is made now.
+        m_SkillItem1?.Prepare();
+        m_SkillItem2?.Prepare();
+        m_SkillItem3?.Prepare();
+        foreach (var label in GetComponentsInChildren<LanguageSetListener>(true)) label.Prepare();
     }
 
     /// <summary>[0] record id, [1] level, [2] the combatant.</summary>

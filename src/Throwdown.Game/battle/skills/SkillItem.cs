@@ -24,9 +24,15 @@ public class SkillItem : Behaviour
     public float totalCountTime;
 
     private bool _found;
+    private bool _prepared;
 
-    public override void Awake()
+    public override void Awake() => Prepare();
+
+    /// <summary>Finds its parts and hears its button, once: the panel calls it when it is made, before its first showing.</summary>
+    public void Prepare()
     {
+        if (_prepared) return;
+        _prepared = true;
         Find();
         btnItem?.onClick.AddListener(OnItemClick);
     }

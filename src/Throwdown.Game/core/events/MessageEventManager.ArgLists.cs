@@ -11,8 +11,17 @@ public partial class MessageEventManager
     /// </summary>
     public sealed class ArgLists
     {
-        private readonly List<ArgList> _byDepth = new();
+        // Deeper than a battle's longest chain (a kill, its experience, a level-up, a skill, health, size); made with
+        // the bus, so a chain reaching a new depth mid-battle makes no list then.
+        private const int PreparedDepths = 16;
+
+        private readonly List<ArgList> _byDepth = new(PreparedDepths);
         private int _depth;
+
+        public ArgLists()
+        {
+            for (var i = 0; i < PreparedDepths; i++) _byDepth.Add(new ArgList());
+        }
 
         internal ArgList Begin()
         {
@@ -31,6 +40,12 @@ public partial class MessageEventManager
         private const int Positions = 6;
         internal readonly List<object?> Items = new(Positions);
         private readonly object?[] _floats = new object?[Positions];
+
+        // Every position's float box is made with the list, not at the first float an event puts there.
+        public ArgList()
+        {
+            for (var i = 0; i < Positions; i++) _floats[i] = 0f;
+        }
 
         internal ArgList Add(object? value)
         {

@@ -27,8 +27,12 @@ public class LanguageSetListener : Behaviour
     /// Subscribes already when made: screens are made once and put away unshown, and a language switch must reach
     /// their labels too, not only those of screens shown before.
     /// </summary>
-    public override void Awake()
+    public override void Awake() => Prepare();
+
+    /// <summary>What waking does, once; a panel kept hidden until mid-battle calls it for its labels when it is made.</summary>
+    public void Prepare()
     {
+        if (_label != null) return;
         _label = GetComponent<Text>();
         defaultFont = _label?.font ?? "";
         Subscribe();
