@@ -174,13 +174,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         _buildId++;
         var settledChanged = false;
         _grid.Clear();
+        // This build's moving colliders go straight after the settled ones, where the snapshot keeps them; only when
+        // the settled ones change (rarely) are they set aside while those are placed anew.
+        var first = _settledCount;
+        if (first + _memberCount > _live.Length) GrowSnapshot(first + _memberCount);
         var active = 0;
         for (var k = 0; k < _memberCount; k++)
         {
             var c = _members[k];
             // Worked out straight into the next free slot of this build's moving colliders; a collider that does not
             // take that slot leaves it to be overwritten.
-            ref var shape = ref _activeShape[active];
+            ref var shape = ref _shapes[first + active];
             c.GetShape(out shape);
             if (!shape.IsFinite)
             {
@@ -209,24 +213,20 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
                 settledChanged = true;
                 continue;
             }
-            _activeCollider[active] = c;
-            _activeBody[active] = body;
+            _live[first + active] = c;
+            _liveBody[first + active] = body;
             var inert = !c.isTrigger && (body == null || !body.IsDynamic);
             _grid.Add(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
                       shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin, inert);
             active++;
         }
-        if (settledChanged || !SettledStillHold()) RebuildSettled();
-        // The snapshot: settled colliders first (kept from their last rebuild), then this build's moving ones.
-        var n = _settledCount;
-        for (var a = 0; a < active; a++, n++)
+        if (settledChanged || !SettledStillHold())
         {
-            _live[n] = _activeCollider[a];
-            _shapes[n] = _activeShape[a];
-            _liveBody[n] = _activeBody[a];
-            _activeCollider[a] = null!;
-            _activeBody[a] = null;
+            SetMovingAside(first, active);
+            RebuildSettled();
+            PutMovingBack(_settledCount, active);
         }
+        var n = _settledCount + active;
         // Drop references past the end so destroyed objects can be collected.
         for (var k = n; k < _liveCount; k++)
         {
@@ -265,17 +265,20 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
             _memberBody[k] = null;
         }
         _memberCount = n;
-        if (_live.Length < _members.Length)
-        {
-            Array.Resize(ref _live, _members.Length);
-            Array.Resize(ref _shapes, _members.Length);
-            Array.Resize(ref _liveBody, _members.Length);
-            Array.Resize(ref _activeCollider, _members.Length);
-            Array.Resize(ref _activeShape, _members.Length);
-            Array.Resize(ref _activeBody, _members.Length);
-            Array.Resize(ref _settledTrigger, _members.Length);
-        }
+        if (_live.Length < _members.Length) GrowSnapshot(_members.Length);
         _memberVersion = _version;
+    }
+
+    private void GrowSnapshot(int size)
+    {
+        size = Math.Max(size, _live.Length * 2);
+        Array.Resize(ref _live, size);
+        Array.Resize(ref _shapes, size);
+        Array.Resize(ref _liveBody, size);
+        Array.Resize(ref _activeCollider, size);
+        Array.Resize(ref _activeShape, size);
+        Array.Resize(ref _activeBody, size);
+        Array.Resize(ref _settledTrigger, size);
     }
 
     /// <summary>
