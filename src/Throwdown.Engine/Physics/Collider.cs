@@ -21,7 +21,7 @@ public abstract class Collider : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            _world?.MarkChanged();
+            _world?.MarkSwitched(this);
         }
     }
 

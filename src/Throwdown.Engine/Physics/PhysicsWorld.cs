@@ -58,11 +58,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
     private Rigidbody?[] _liveBody = new Rigidbody?[64];
     private int _liveCount;
 
-    // Colliders that take part (live, with their bodies), kept until the registrations or the hierarchy change.
-    private Collider[] _members = new Collider[64];
-    private Rigidbody?[] _memberBody = new Rigidbody?[64];
-    private int _memberCount;
-    private int _memberVersion = -1;
     private int _snapFrame = -1, _snapStep = -1, _snapVersion = -1;
 
     public int colliderCount => _colliders.Count;
@@ -77,7 +72,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         c._registryIndex = _colliders.Count;
         _colliders.Add(c);
         c.transform.CountColliders(1);
-        _version++;
+        MarkMembersChanged();
     }
 
     internal void Unregister(Collider c)
@@ -90,14 +85,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         _colliders.RemoveAt(last);
         c._registryIndex = -1;
         c.transform.CountColliders(-1);
-        _version++;
+        MarkMembersChanged();
     }
 
     internal void Register(Rigidbody b)
     {
         b._registryIndex = _bodies.Count;
         _bodies.Add(b);
-        _version++;
+        MarkMembersChanged();
         _bodyChanges++;
     }
 
@@ -110,7 +105,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         _bodies[i]._registryIndex = i;
         _bodies.RemoveAt(last);
         b._registryIndex = -1;
-        _version++;
+        MarkMembersChanged();
         _bodyChanges++;
     }
 
@@ -240,35 +235,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         _snapVersion = _version;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CollectMembers()
-    {
-        var n = 0;
-        for (var k = 0; k < _colliders.Count; k++)
-        {
-            var c = _colliders[k];
-            if (!c.IsLive) continue;
-            var body = CachedBody(c);
-            if (body != null && !body.detectCollisions) continue;
-            if (n == _members.Length)
-            {
-                Array.Resize(ref _members, n * 2);
-                Array.Resize(ref _memberBody, n * 2);
-            }
-            _members[n] = c;
-            _memberBody[n] = body;
-            n++;
-        }
-        for (var k = n; k < _memberCount; k++)
-        {
-            _members[k] = null!;
-            _memberBody[k] = null;
-        }
-        _memberCount = n;
-        if (_live.Length < _members.Length) GrowSnapshot(_members.Length);
-        _memberVersion = _version;
-    }
-
     private void GrowSnapshot(int size)
     {
         size = Math.Max(size, _live.Length * 2);
@@ -279,17 +245,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         Array.Resize(ref _activeShape, size);
         Array.Resize(ref _activeBody, size);
         Array.Resize(ref _settledTrigger, size);
-    }
-
-    /// <summary>
-    /// A subtree was activated, deactivated or moved to another parent: colliders in it may have joined or left
-    /// the step, or now move with another body.
-    /// </summary>
-    public void OnHierarchyChanged(GameObject go)
-    {
-        // Like switching a collider: queries later in this frame see it (a respawned body at once). A subtree without
-        // colliders (a UI screen) costs one read, not a walk.
-        if (go.transform.CollidersBelow > 0) MarkChanged();
     }
 
     // Bodies added or removed; with the world's re-parentings it tells when the body a collider moves with may differ.
