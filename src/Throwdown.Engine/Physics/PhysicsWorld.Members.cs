@@ -168,5 +168,7 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref _members, size);
         Array.Resize(ref _memberBody, size);
         Array.Resize(ref _memberIndex, size);
+        Array.Resize(ref _memberSettled, size);
+        Array.Resize(ref _memberWoken, size);
     }
 }

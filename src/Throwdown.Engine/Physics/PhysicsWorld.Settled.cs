@@ -26,6 +26,25 @@ public sealed partial class PhysicsWorld
     // Whether each settled collider was a trigger at the last rebuild (its pairs depend on it).
     private bool[] _settledTrigger = new bool[64];
 
+    // Per member slot: whether it was settled when last read, and whether its transform or shape changed since.
+    private bool[] _memberSettled = new bool[64];
+    private bool[] _memberWoken = new bool[64];
+
+    /// <summary>A settled collider's transform or shape settings changed: the next build reads it again.</summary>
+    internal void Wake(Collider c)
+    {
+        var k = c._memberSlot;
+        if ((uint)k < (uint)_memberCount && _members[k] == c) _memberWoken[k] = true;
+    }
+
+    /// <summary>Marks the settled colliders passed over as seen in this build, for the rebuild; always true.</summary>
+    private bool SeeSettled()
+    {
+        for (var k = 0; k < _memberCount; k++)
+            if (_memberSettled[k]) _members[k]._seenBuild = _buildId;
+        return true;
+    }
+
     /// <summary>
     /// Whether a rebuild of the settled grid would give what it holds now, when none of its colliders moved and none
     /// newly settled: the same settled colliders in the same order, each with the same trigger flag. While the

@@ -72,6 +72,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         c._registryIndex = _colliders.Count;
         _colliders.Add(c);
         c.transform.CountColliders(1);
+        c.transform.LinkCollider(c);
         MarkMembersChanged();
     }
 
@@ -85,6 +86,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         _colliders.RemoveAt(last);
         c._registryIndex = -1;
         c.transform.CountColliders(-1);
+        c.transform.UnlinkCollider(c);
         MarkMembersChanged();
     }
 
@@ -164,8 +166,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
     private void BuildSnapshot()
     {
         // Which colliders take part, and with which body, changes only with registrations, flags and the
-        // hierarchy; between such changes only the shapes are taken anew.
-        if (_memberVersion != _version) CollectMembers();
+        // hierarchy; between such changes only the shapes are taken anew. Then settled colliders whose transform
+        // and shape settings did not change since the last build are passed over without being read: they would
+        // only stay settled.
+        var passSettled = _memberVersion == _version && _settledVersion == _version;
+        if (!passSettled) CollectMembers();
         _buildId++;
         var settledChanged = false;
         _grid.Clear();
@@ -176,7 +181,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         var active = 0;
         for (var k = 0; k < _memberCount; k++)
         {
+            if (passSettled && _memberSettled[k] && !_memberWoken[k]) continue;
             var c = _members[k];
+            c._memberSlot = k;
+            _memberWoken[k] = false;
             // Worked out straight into the next free slot of this build's moving colliders; a collider that does not
             // take that slot leaves it to be overwritten.
             ref var shape = ref _shapes[first + active];
@@ -186,6 +194,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
                 settledChanged |= c._settled;
                 c._settled = false;
                 c._stillBuilds = 0;
+                _memberSettled[k] = false;
                 continue;
             }
             var body = _memberBody[k];
@@ -196,6 +205,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
                 if (c._stillBuilds > 0)
                 {
                     c._seenBuild = _buildId;
+                    _memberSettled[k] = true;
                     continue;
                 }
                 c._settled = false;
@@ -206,8 +216,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
                 c._settled = true;
                 c._seenBuild = _buildId;
                 settledChanged = true;
+                _memberSettled[k] = true;
                 continue;
             }
+            _memberSettled[k] = false;
             _live[first + active] = c;
             _liveBody[first + active] = body;
             var inert = !c.isTrigger && (body == null || !body.IsDynamic);
@@ -215,7 +227,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
                       shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin, inert);
             active++;
         }
-        if (settledChanged || !SettledStillHold())
+        // Passed over, the settled colliders all still hold unless one of those read changed.
+        if (passSettled ? settledChanged && SeeSettled() : settledChanged || !SettledStillHold())
         {
             SetMovingAside(first, active);
             RebuildSettled();

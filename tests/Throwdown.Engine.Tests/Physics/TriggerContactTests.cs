@@ -304,4 +304,35 @@ public class TriggerContactTests
 
         Assert.Equal(new[] { "SharedLog enter", "InheritsHandlers enter", "ExitOnly exit", "SharedLog exit", "InheritsHandlers exit" }, calls);
     }
+
+    public enum StillChange { MoveItself, MoveParent, GrowRadius, ScaleParent }
+
+    [Theory]
+    [InlineData(StillChange.MoveItself)]
+    [InlineData(StillChange.MoveParent)]
+    [InlineData(StillChange.GrowRadius)]
+    [InlineData(StillChange.ScaleParent)]
+    public void A_long_still_collider_changed_in_any_way_is_seen_changed_at_the_next_step(StillChange how)
+    {
+        var rt = Runtime.CreateForTests();
+        var holder = new GameObject("holder");
+        var coin = Sphere("coin", new Vector3(0, 0, 0), 0.3f, trigger: true);
+        coin.transform.SetParent(holder.transform);
+        var coinLog = coin.AddComponent<ContactLog>();
+        Sphere("post", new Vector3(2f, 0, 0), 0.5f);
+        Run(rt, 2f);
+        Assert.Empty(coinLog.Events);
+
+        switch (how)
+        {
+            case StillChange.MoveItself: coin.transform.position = new Vector3(1.4f, 0, 0); break;
+            case StillChange.MoveParent: holder.transform.position = new Vector3(1.4f, 0, 0); break;
+            case StillChange.GrowRadius: coin.GetComponent<SphereCollider>()!.radius = 1.7f; break;
+            case StillChange.ScaleParent: holder.transform.localScale = new Vector3(6f); break;
+        }
+        rt.Step(0.02f);
+
+        Assert.Equal(new[] { "enter:post" }, coinLog.Events);
+        Assert.Contains(Engine.Physics.OverlapSphere(new Vector3(1.55f, 0, 0), 0.05f), c => c.name == "coin");
+    }
 }
