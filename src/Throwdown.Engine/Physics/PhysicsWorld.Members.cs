@@ -25,8 +25,9 @@ public sealed partial class PhysicsWorld
     internal IReadOnlyList<Collider> Registered => _colliders;
 
     private bool _membersFull = true;
-    private readonly List<Collider> _switched = new();
-    private readonly List<GameObject> _changedSubtrees = new();
+    // Made with room for a busy step (a wave of respawns), so a battle does not grow them as it goes.
+    private readonly List<Collider> _switched = new(256);
+    private readonly List<GameObject> _changedSubtrees = new(256);
     // Colliders below the subtrees listed (and switched ones); past a quarter of all, one full pass is cheaper.
     private int _changedColliders;
 
