@@ -17,6 +17,7 @@ public abstract class Behaviour : Component
     internal bool _onEnableCalled;
     internal int _registryIndex = -1;
     internal int _fixedSlot = -1, _updateSlot = -1, _lateSlot = -1;
+    internal ContactCall _contactCalls;
 
     public bool enabled
     {

@@ -22,9 +22,9 @@ internal static class FrameCalls
         | (Overrides(t, nameof(Behaviour.Update)) ? FrameCall.Update : 0)
         | (Overrides(t, nameof(Behaviour.LateUpdate)) ? FrameCall.Late : 0));
 
-    private static bool Overrides(Type type, string name)
+    internal static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, parameters);
         return method != null && method.DeclaringType != typeof(Behaviour);
     }
 }

@@ -283,6 +283,33 @@ public sealed class Transform : Component
         for (var t = this; t != null; t = t._parent) t._collidersBelow += delta;
     }
 
+    // The colliders on this object, told when it moves so physics reads only the still ones that changed.
+    private Collider? _firstCollider;
+
+    internal void LinkCollider(Collider c)
+    {
+        c._nextOnTransform = _firstCollider;
+        _firstCollider = c;
+    }
+
+    internal void UnlinkCollider(Collider c)
+    {
+        if (_firstCollider == c)
+        {
+            _firstCollider = c._nextOnTransform;
+        }
+        else
+        {
+            for (var p = _firstCollider; p != null; p = p._nextOnTransform)
+            {
+                if (p._nextOnTransform != c) continue;
+                p._nextOnTransform = c._nextOnTransform;
+                break;
+            }
+        }
+        c._nextOnTransform = null;
+    }
+
     private void MarkDirty()
     {
         // A dirty transform has only dirty descendants (a child cleans up through its parent), so a subtree that is
@@ -290,6 +317,7 @@ public sealed class Transform : Component
         if (_dirty) return;
         _dirty = true;
         _version++;
+        for (var c = _firstCollider; c != null; c = c._nextOnTransform) c.TransformChanged();
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -21,7 +21,7 @@ public abstract class Collider : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            _world?.MarkChanged();
+            _world?.MarkSwitched(this);
         }
     }
 
@@ -95,6 +95,9 @@ public abstract class Collider : Component
     internal int _stillBuilds;
     internal bool _settled;
     internal int _seenBuild;
+    // Where this collider sat in the members when last read, and the next collider on the same transform.
+    internal int _memberSlot = -1;
+    internal Collider? _nextOnTransform;
 
     // The body this collider moved with when physics last looked, and the state of bodies and parents then.
     internal Rigidbody? _body;
@@ -115,7 +118,17 @@ public abstract class Collider : Component
     }
 
     /// <summary>Call from every setter of a shape setting.</summary>
-    private protected void ShapeSettingChanged() => _shapeKnown = false;
+    private protected void ShapeSettingChanged()
+    {
+        _shapeKnown = false;
+        if (_settled) _world?.Wake(this);
+    }
+
+    /// <summary>This collider's transform or one above it changed: a settled collider is read again at the next build.</summary>
+    internal void TransformChanged()
+    {
+        if (_settled) _world?.Wake(this);
+    }
 
     /// <summary>The largest absolute scale component, for radii that must stay round.</summary>
     private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
@@ -130,6 +143,8 @@ public abstract class Collider : Component
         _settled = false;
         _body = null;
         _bodyLayout = -1;
+        _memberSlot = -1;
+        _nextOnTransform = null;
         _world = null;
         _registryIndex = -1;
         Register();

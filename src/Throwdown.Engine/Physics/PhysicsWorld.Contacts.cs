@@ -180,9 +180,16 @@ public sealed partial class PhysicsWorld
         if (go.IsDestroyed || !go.activeInHierarchy) return;
         var comps = go._components;
         var profiler = runtime.Profiler;
+        var call = kind switch
+        {
+            EventKind.TriggerEnter => ContactCall.TriggerEnter,
+            EventKind.TriggerExit => ContactCall.TriggerExit,
+            _ => ContactCall.CollisionEnter,
+        };
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            // A behaviour that does not handle this call would run an empty method: skipped, in the same order.
+            if (comps[i] is not Behaviour b || (ContactCalls.Of(b) & call) == 0 || !b.isActiveAndEnabled) continue;
             var start = profiler?.Begin() ?? 0;
             try
             {

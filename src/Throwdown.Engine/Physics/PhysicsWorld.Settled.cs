@@ -14,18 +14,36 @@ public sealed partial class PhysicsWorld
 
     private readonly SpatialHashGrid _settledGrid = new();
     private readonly PairBuffer _settledPairs = new();
-    private readonly List<int> _settledHits = new();
     private int _settledCount;
     private int _settledVersion = -1;
     private int _buildId;
 
-    // This build's moving colliders before they are placed after the settled ones.
+    // This build's moving colliders, set aside while the settled ones are placed anew.
     private Collider[] _activeCollider = new Collider[64];
     private WorldShape[] _activeShape = new WorldShape[64];
     private Rigidbody?[] _activeBody = new Rigidbody?[64];
 
     // Whether each settled collider was a trigger at the last rebuild (its pairs depend on it).
     private bool[] _settledTrigger = new bool[64];
+
+    // Per member slot: whether it was settled when last read, and whether its transform or shape changed since.
+    private bool[] _memberSettled = new bool[64];
+    private bool[] _memberWoken = new bool[64];
+
+    /// <summary>A settled collider's transform or shape settings changed: the next build reads it again.</summary>
+    internal void Wake(Collider c)
+    {
+        var k = c._memberSlot;
+        if ((uint)k < (uint)_memberCount && _members[k] == c) _memberWoken[k] = true;
+    }
+
+    /// <summary>Marks the settled colliders passed over as seen in this build, for the rebuild; always true.</summary>
+    private bool SeeSettled()
+    {
+        for (var k = 0; k < _memberCount; k++)
+            if (_memberSettled[k]) _members[k]._seenBuild = _buildId;
+        return true;
+    }
 
     /// <summary>
     /// Whether a rebuild of the settled grid would give what it holds now, when none of its colliders moved and none
@@ -90,6 +108,22 @@ public sealed partial class PhysicsWorld
         _settledVersion = _version;
     }
 
+    private void SetMovingAside(int from, int count)
+    {
+        Array.Copy(_live, from, _activeCollider, 0, count);
+        Array.Copy(_shapes, from, _activeShape, 0, count);
+        Array.Copy(_liveBody, from, _activeBody, 0, count);
+    }
+
+    private void PutMovingBack(int to, int count)
+    {
+        Array.Copy(_activeCollider, 0, _live, to, count);
+        Array.Copy(_activeShape, 0, _shapes, to, count);
+        Array.Copy(_activeBody, 0, _liveBody, to, count);
+        Array.Clear(_activeCollider, 0, count);
+        Array.Clear(_activeBody, 0, count);
+    }
+
     /// <summary>Candidate pairs of the step: moving with moving, moving with settled, and the kept settled ones.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectAllPairs()
@@ -106,18 +140,12 @@ public sealed partial class PhysicsWorld
         {
             for (var i = offset; i < _liveCount; i++)
             {
+                // A moving inert collider (solid, no dynamic body) pairs only with settled triggers; the grids hold
+                // each item's inert flag as of this build, so neither collider is read here.
                 ref var shape = ref _shapes[i];
-                var body = _liveBody[i];
-                var inert = !_live[i].isTrigger && (body == null || !body.IsDynamic);
-                _settledHits.Clear();
-                _settledGrid.Query(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
-                                   shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin, _settledHits);
-                for (var h = 0; h < _settledHits.Count; h++)
-                {
-                    var j = _settledHits[h];
-                    if (inert && !_live[j].isTrigger) continue;
-                    pairs.Add(j, i);
-                }
+                _settledGrid.QueryPairs(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
+                                        shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin,
+                                        i, _grid.Inert(i - offset), pairs);
             }
         }
         for (var k = 0; k < _settledPairs.Count; k++) pairs.Add(_settledPairs.A[k], _settledPairs.B[k]);

@@ -11,6 +11,10 @@ public sealed partial class PhysicsWorld
     private bool[] _pairSolid = new bool[64];
     private int _pairCount;
 
+    // Whether each body took part when the step began: no game code runs before its offsets are applied, so the
+    // bodies and their liveness stay as they were, and each is looked up once.
+    private bool[] _bodyLive = new bool[64];
+
     /// <summary>Body moves smaller than this share of the push along the normal count as blocked by frozen axes.</summary>
     private const float MinFreeShare = 0.1f;
 
@@ -19,11 +23,13 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Integrate(float dt)
     {
+        if (_bodyLive.Length < _bodies.Count) Array.Resize(ref _bodyLive, Math.Max(_bodies.Count, _bodyLive.Length * 2));
         for (var k = 0; k < _bodies.Count; k++)
         {
             var b = _bodies[k];
             b._stepOffset = Vector3.Zero;
-            if (!b.IsLive)
+            var live = _bodyLive[k] = b.IsLive;
+            if (!live)
             {
                 b._pendingAcceleration = b._pendingVelocityChange = Vector3.Zero;
                 b._lastStep = -1;
@@ -152,7 +158,7 @@ public sealed partial class PhysicsWorld
         for (var k = 0; k < _bodies.Count; k++)
         {
             var b = _bodies[k];
-            if (!b.IsLive) continue;
+            if (!_bodyLive[k]) continue;
             if (b._stepOffset != Vector3.Zero)
             {
                 b.transform.position += b._stepOffset;

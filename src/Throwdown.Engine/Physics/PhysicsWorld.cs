@@ -58,11 +58,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
     private Rigidbody?[] _liveBody = new Rigidbody?[64];
     private int _liveCount;
 
-    // Colliders that take part (live, with their bodies), kept until the registrations or the hierarchy change.
-    private Collider[] _members = new Collider[64];
-    private Rigidbody?[] _memberBody = new Rigidbody?[64];
-    private int _memberCount;
-    private int _memberVersion = -1;
     private int _snapFrame = -1, _snapStep = -1, _snapVersion = -1;
 
     public int colliderCount => _colliders.Count;
@@ -77,7 +72,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         c._registryIndex = _colliders.Count;
         _colliders.Add(c);
         c.transform.CountColliders(1);
-        _version++;
+        c.transform.LinkCollider(c);
+        MarkMembersChanged();
     }
 
     internal void Unregister(Collider c)
@@ -90,14 +86,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         _colliders.RemoveAt(last);
         c._registryIndex = -1;
         c.transform.CountColliders(-1);
-        _version++;
+        c.transform.UnlinkCollider(c);
+        MarkMembersChanged();
     }
 
     internal void Register(Rigidbody b)
     {
         b._registryIndex = _bodies.Count;
         _bodies.Add(b);
-        _version++;
+        MarkMembersChanged();
         _bodyChanges++;
     }
 
@@ -110,7 +107,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         _bodies[i]._registryIndex = i;
         _bodies.RemoveAt(last);
         b._registryIndex = -1;
-        _version++;
+        MarkMembersChanged();
         _bodyChanges++;
     }
 
@@ -169,24 +166,35 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
     private void BuildSnapshot()
     {
         // Which colliders take part, and with which body, changes only with registrations, flags and the
-        // hierarchy; between such changes only the shapes are taken anew.
-        if (_memberVersion != _version) CollectMembers();
+        // hierarchy; between such changes only the shapes are taken anew. Then settled colliders whose transform
+        // and shape settings did not change since the last build are passed over without being read: they would
+        // only stay settled.
+        var passSettled = _memberVersion == _version && _settledVersion == _version;
+        if (!passSettled) CollectMembers();
         _buildId++;
         var settledChanged = false;
         _grid.Clear();
+        // This build's moving colliders go straight after the settled ones, where the snapshot keeps them; only when
+        // the settled ones change (rarely) are they set aside while those are placed anew.
+        var first = _settledCount;
+        if (first + _memberCount > _live.Length) GrowSnapshot(first + _memberCount);
         var active = 0;
         for (var k = 0; k < _memberCount; k++)
         {
+            if (passSettled && _memberSettled[k] && !_memberWoken[k]) continue;
             var c = _members[k];
+            c._memberSlot = k;
+            _memberWoken[k] = false;
             // Worked out straight into the next free slot of this build's moving colliders; a collider that does not
             // take that slot leaves it to be overwritten.
-            ref var shape = ref _activeShape[active];
+            ref var shape = ref _shapes[first + active];
             c.GetShape(out shape);
             if (!shape.IsFinite)
             {
                 settledChanged |= c._settled;
                 c._settled = false;
                 c._stillBuilds = 0;
+                _memberSettled[k] = false;
                 continue;
             }
             var body = _memberBody[k];
@@ -197,6 +205,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
                 if (c._stillBuilds > 0)
                 {
                     c._seenBuild = _buildId;
+                    _memberSettled[k] = true;
                     continue;
                 }
                 c._settled = false;
@@ -207,26 +216,25 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
                 c._settled = true;
                 c._seenBuild = _buildId;
                 settledChanged = true;
+                _memberSettled[k] = true;
                 continue;
             }
-            _activeCollider[active] = c;
-            _activeBody[active] = body;
+            _memberSettled[k] = false;
+            _live[first + active] = c;
+            _liveBody[first + active] = body;
             var inert = !c.isTrigger && (body == null || !body.IsDynamic);
             _grid.Add(shape.Min.X - GridMargin, shape.Min.Y - GridMargin, shape.Min.Z - GridMargin,
                       shape.Max.X + GridMargin, shape.Max.Y + GridMargin, shape.Max.Z + GridMargin, inert);
             active++;
         }
-        if (settledChanged || !SettledStillHold()) RebuildSettled();
-        // The snapshot: settled colliders first (kept from their last rebuild), then this build's moving ones.
-        var n = _settledCount;
-        for (var a = 0; a < active; a++, n++)
+        // Passed over, the settled colliders all still hold unless one of those read changed.
+        if (passSettled ? settledChanged && SeeSettled() : settledChanged || !SettledStillHold())
         {
-            _live[n] = _activeCollider[a];
-            _shapes[n] = _activeShape[a];
-            _liveBody[n] = _activeBody[a];
-            _activeCollider[a] = null!;
-            _activeBody[a] = null;
+            SetMovingAside(first, active);
+            RebuildSettled();
+            PutMovingBack(_settledCount, active);
         }
+        var n = _settledCount + active;
         // Drop references past the end so destroyed objects can be collected.
         for (var k = n; k < _liveCount; k++)
         {
@@ -240,53 +248,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         _snapVersion = _version;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CollectMembers()
+    private void GrowSnapshot(int size)
     {
-        var n = 0;
-        for (var k = 0; k < _colliders.Count; k++)
-        {
-            var c = _colliders[k];
-            if (!c.IsLive) continue;
-            var body = CachedBody(c);
-            if (body != null && !body.detectCollisions) continue;
-            if (n == _members.Length)
-            {
-                Array.Resize(ref _members, n * 2);
-                Array.Resize(ref _memberBody, n * 2);
-            }
-            _members[n] = c;
-            _memberBody[n] = body;
-            n++;
-        }
-        for (var k = n; k < _memberCount; k++)
-        {
-            _members[k] = null!;
-            _memberBody[k] = null;
-        }
-        _memberCount = n;
-        if (_live.Length < _members.Length)
-        {
-            Array.Resize(ref _live, _members.Length);
-            Array.Resize(ref _shapes, _members.Length);
-            Array.Resize(ref _liveBody, _members.Length);
-            Array.Resize(ref _activeCollider, _members.Length);
-            Array.Resize(ref _activeShape, _members.Length);
-            Array.Resize(ref _activeBody, _members.Length);
-            Array.Resize(ref _settledTrigger, _members.Length);
-        }
-        _memberVersion = _version;
-    }
-
-    /// <summary>
-    /// A subtree was activated, deactivated or moved to another parent: colliders in it may have joined or left
-    /// the step, or now move with another body.
-    /// </summary>
-    public void OnHierarchyChanged(GameObject go)
-    {
-        // Like switching a collider: queries later in this frame see it (a respawned body at once). A subtree without
-        // colliders (a UI screen) costs one read, not a walk.
-        if (go.transform.CollidersBelow > 0) MarkChanged();
+        size = Math.Max(size, _live.Length * 2);
+        Array.Resize(ref _live, size);
+        Array.Resize(ref _shapes, size);
+        Array.Resize(ref _liveBody, size);
+        Array.Resize(ref _activeCollider, size);
+        Array.Resize(ref _activeShape, size);
+        Array.Resize(ref _activeBody, size);
+        Array.Resize(ref _settledTrigger, size);
     }
 
     // Bodies added or removed; with the world's re-parentings it tells when the body a collider moves with may differ.

@@ -50,7 +50,7 @@ public sealed class Rigidbody : Component
         {
             if (_detectCollisions == value) return;
             _detectCollisions = value;
-            _world?.MarkChanged();
+            _world?.MarkMembersChanged();
         }
     }
 

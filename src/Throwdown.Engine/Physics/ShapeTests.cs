@@ -124,7 +124,14 @@ internal static class ShapeTests
             if (t2 > 0f && t2 < 1f) cuts[n++] = t2;
         }
         cuts[n++] = 1f;
-        cuts[..n].Sort();
+        // At most eight cuts, all finite: sorted in place, as a general sort would order them.
+        for (var i = 2; i < n - 1; i++)
+        {
+            var v = cuts[i];
+            var j = i - 1;
+            for (; j > 0 && cuts[j] > v; j--) cuts[j + 1] = cuts[j];
+            cuts[j + 1] = v;
+        }
         var bestT = 0f;
         var bestF = float.MaxValue;
         for (var i = 0; i + 1 < n; i++)

@@ -49,6 +49,7 @@ internal sealed class SpatialHashGrid
     public float MinZ(int i) => _minZ[i];
     public float MaxX(int i) => _maxX[i];
     public float MaxZ(int i) => _maxZ[i];
+    public bool Inert(int i) => _inert[i];
 
     /// <summary>
     /// Adds a box and returns its item number. Two inert items never make a pair (for physics: solid colliders
@@ -166,8 +167,28 @@ internal sealed class SpatialHashGrid
     }
 
     /// <summary>Items whose boxes overlap the given box, each once, appended to <paramref name="results"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Query(float minX, float minY, float minZ, float maxX, float maxY, float maxZ, List<int> results)
+    {
+        var sink = new ListSink(results);
+        Query(minX, minY, minZ, maxX, maxY, maxZ, ref sink);
+    }
+
+    /// <summary>
+    /// Adds a pair (item, <paramref name="other"/>) for each item whose box overlaps the given box, in the order
+    /// <see cref="Query(float, float, float, float, float, float, List{int})"/> reports them; with
+    /// <paramref name="inert"/>, inert items are left out.
+    /// </summary>
+    public void QueryPairs(float minX, float minY, float minZ, float maxX, float maxY, float maxZ, int other, bool inert, PairBuffer pairs)
+    {
+        var sink = new PairSink(pairs, other, inert ? _inert : null);
+        Query(minX, minY, minZ, maxX, maxY, maxZ, ref sink);
+    }
+
+    // The loops run every frame are compiled optimized at once ([MethodImpl] below): left to tiering, a process's
+    // first battle runs them unoptimized for its first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Query<TSink>(float minX, float minY, float minZ, float maxX, float maxY, float maxZ, ref TSink sink)
+        where TSink : struct, IHitSink
     {
         if (++_queryId == int.MaxValue)
         {
@@ -179,7 +200,7 @@ internal sealed class SpatialHashGrid
         if ((long)(cx1 - cx0 + 1) * (cz1 - cz0 + 1) > 4L * _count + 64)
         {
             // A query larger than the world's content: scanning the items is cheaper than the cells.
-            for (var i = 0; i < _count; i++) TryReport(i, minX, minY, minZ, maxX, maxY, maxZ, results);
+            for (var i = 0; i < _count; i++) TryReport(i, minX, minY, minZ, maxX, maxY, maxZ, ref sink);
             return;
         }
         for (var cx = cx0; cx <= cx1; cx++)
@@ -188,17 +209,37 @@ internal sealed class SpatialHashGrid
             var cell = Pack(cx, cz);
             var b = Hash(cell) & _bucketMask;
             for (var x = _bucketStart[b + 1]; x < _bucketStart[b + 2]; x++)
-                if (_sortedCell[x] == cell) TryReport(_sortedItem[x], minX, minY, minZ, maxX, maxY, maxZ, results);
+                if (_sortedCell[x] == cell) TryReport(_sortedItem[x], minX, minY, minZ, maxX, maxY, maxZ, ref sink);
         }
-        for (var l = 0; l < _largeCount; l++) TryReport(_large[l], minX, minY, minZ, maxX, maxY, maxZ, results);
+        for (var l = 0; l < _largeCount; l++) TryReport(_large[l], minX, minY, minZ, maxX, maxY, maxZ, ref sink);
     }
 
-    private void TryReport(int i, float minX, float minY, float minZ, float maxX, float maxY, float maxZ, List<int> results)
+    private void TryReport<TSink>(int i, float minX, float minY, float minZ, float maxX, float maxY, float maxZ, ref TSink sink)
+        where TSink : struct, IHitSink
     {
         if (_queryStamp[i] == _queryId) return;
         _queryStamp[i] = _queryId;
         if (_minX[i] <= maxX && _maxX[i] >= minX && _minY[i] <= maxY && _maxY[i] >= minY && _minZ[i] <= maxZ && _maxZ[i] >= minZ)
-            results.Add(i);
+            sink.Hit(i);
+    }
+
+    /// <summary>Where a query reports its items; a struct, so each kind of sink gets its own compiled loop.</summary>
+    private interface IHitSink
+    {
+        void Hit(int item);
+    }
+
+    private readonly struct ListSink(List<int> results) : IHitSink
+    {
+        public void Hit(int item) => results.Add(item);
+    }
+
+    private readonly struct PairSink(PairBuffer pairs, int other, bool[]? inert) : IHitSink
+    {
+        public void Hit(int item)
+        {
+            if (inert == null || !inert[item]) pairs.Add(item, other);
+        }
     }
 
     private bool Overlap(int i, int j)

@@ -263,4 +263,76 @@ public class TriggerContactTests
         Assert.Equal(new[] { "enter:ground" }, footLog.Events);
         Assert.Equal(new[] { "enter:ground" }, bodyLog.Events);
     }
+
+    /// <summary>Writes its calls to a log shared by the behaviours of one object, so their order shows.</summary>
+    private class SharedLog : Behaviour
+    {
+        public List<string> Calls = new();
+        public override void OnTriggerEnter(Collider other) => Calls.Add(GetType().Name + " enter");
+        public override void OnTriggerExit(Collider other) => Calls.Add(GetType().Name + " exit");
+    }
+
+    // Handles the calls through the class it derives from, without overriding them itself.
+    private sealed class InheritsHandlers : SharedLog;
+
+    private sealed class ExitOnly : Behaviour
+    {
+        public List<string> Calls = new();
+        public override void OnTriggerExit(Collider other) => Calls.Add("ExitOnly exit");
+    }
+
+    private sealed class HandlesNothing : Behaviour;
+
+    [Fact]
+    public void Contact_calls_reach_every_behaviour_that_handles_them_in_component_order_inherited_handlers_included()
+    {
+        var rt = Runtime.CreateForTests();
+        var zone = Sphere("zone", Vector3.Zero, 1f, trigger: true);
+        var calls = new List<string>();
+        zone.AddComponent<HandlesNothing>();
+        zone.AddComponent<ExitOnly>().Calls = calls;
+        zone.AddComponent<SharedLog>().Calls = calls;
+        zone.AddComponent<HandlesNothing>();
+        zone.AddComponent<InheritsHandlers>().Calls = calls;
+        var off = zone.AddComponent<SharedLog>();
+        off.Calls = calls;
+        off.enabled = false;
+        var mover = Sphere("mover", new Vector3(-3, 0, 0), 0.25f);
+        mover.AddComponent<HandMover>().Velocity = new Vector3(6, 0, 0);
+
+        Run(rt, 1f);
+
+        Assert.Equal(new[] { "SharedLog enter", "InheritsHandlers enter", "ExitOnly exit", "SharedLog exit", "InheritsHandlers exit" }, calls);
+    }
+
+    public enum StillChange { MoveItself, MoveParent, GrowRadius, ScaleParent }
+
+    [Theory]
+    [InlineData(StillChange.MoveItself)]
+    [InlineData(StillChange.MoveParent)]
+    [InlineData(StillChange.GrowRadius)]
+    [InlineData(StillChange.ScaleParent)]
+    public void A_long_still_collider_changed_in_any_way_is_seen_changed_at_the_next_step(StillChange how)
+    {
+        var rt = Runtime.CreateForTests();
+        var holder = new GameObject("holder");
+        var coin = Sphere("coin", new Vector3(0, 0, 0), 0.3f, trigger: true);
+        coin.transform.SetParent(holder.transform);
+        var coinLog = coin.AddComponent<ContactLog>();
+        Sphere("post", new Vector3(2f, 0, 0), 0.5f);
+        Run(rt, 2f);
+        Assert.Empty(coinLog.Events);
+
+        switch (how)
+        {
+            case StillChange.MoveItself: coin.transform.position = new Vector3(1.4f, 0, 0); break;
+            case StillChange.MoveParent: holder.transform.position = new Vector3(1.4f, 0, 0); break;
+            case StillChange.GrowRadius: coin.GetComponent<SphereCollider>()!.radius = 1.7f; break;
+            case StillChange.ScaleParent: holder.transform.localScale = new Vector3(6f); break;
+        }
+        rt.Step(0.02f);
+
+        Assert.Equal(new[] { "enter:post" }, coinLog.Events);
+        Assert.Contains(Engine.Physics.OverlapSphere(new Vector3(1.55f, 0, 0), 0.05f), c => c.name == "coin");
+    }
 }
