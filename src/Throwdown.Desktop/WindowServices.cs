@@ -22,7 +22,6 @@ internal sealed class WindowServices : IDisposable
     private UIDrawList? _list;
     private readonly SplashWarmup _warmup;
     private readonly ResolutionBudget _resolution = new();
-    private readonly Func<double> _recentMedian;
 
     /// <param name="prepared">what a worker made ready while the window opened; made here when null</param>
     /// <param name="soundNow">open the sound device now; else <see cref="OpenSound"/> does, before anything is heard</param>
@@ -40,8 +39,6 @@ internal sealed class WindowServices : IDisposable
         _ui = new UiPainter(_ctx, _text);
         Overlay = new FrameOverlay(Stats, _text, Details);
         _backdrop = PaintBackdrop;
-        // The budget judges a scale by the frames drawn at it alone.
-        _recentMedian = () => Stats.RecentMedianMilliseconds(ResolutionBudget.SettleFrames);
         runtime.GetSystem<RenderingSystem>().RenderRequested = _world.RenderNow;
 
         if (soundNow) OpenSound();
@@ -97,7 +94,7 @@ internal sealed class WindowServices : IDisposable
         var height = GetScreenHeight();
         _list = _runtime.FindSystem<UISystem>()?.BuildDrawList();
         var pinned = FullResolution || UiPainter.HasBackdrop(_list);
-        Scale3D = _resolution.Decide(pinned, Stats.FrameCount, _recentMedian);
+        Scale3D = _resolution.Decide(pinned, Stats.FrameCount, Stats);
         // A camera for one frame behind the splash: the 3D pass's targets and shaders are made ready before the launch.
         var warmPass = _warmup.TakeScenePass() ? new GameObject("3D pass warm-up").AddComponent<Camera>() : null;
         _world.DrawFrame(_runtime, width, height, _backdrop, Scale3D);

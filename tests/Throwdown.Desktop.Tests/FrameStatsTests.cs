@@ -67,6 +67,21 @@ public class FrameStatsTests
         Assert.Equal(expected, stats.RecentMedianMilliseconds(frames));
     }
 
+    [Theory]
+    [InlineData(90, 10.0)]
+    [InlineData(20, 90.0)]
+    [InlineData(1, 10.0)]
+    public void The_recent_tail_is_the_slowest_twentieth_of_the_frames_asked_for(int frames, double expected)
+    {
+        // 85 frames at 10 ms, 4 at 90 ms and a last one at 10: 4 slow frames of the last 90 are fewer than a
+        // twentieth, 4 of the last 20 are more.
+        var stats = new FrameStats();
+        for (var i = 0; i < 85; i++) stats.EndFrame(10);
+        for (var i = 0; i < 4; i++) stats.EndFrame(90);
+        stats.EndFrame(10);
+        Assert.Equal(expected, stats.RecentPercentile(frames, 0.95));
+    }
+
     [Fact]
     public void Immediate_draws_count_once_per_texture_run()
     {

@@ -88,6 +88,25 @@ public class ProgramFlagTests
         Assert.Equal("launch", JsonDocument.Parse(lines[0]).RootElement.GetProperty("scene").GetString());
     }
 
+    /// <summary>
+    /// Past its first seconds (pools filling, code still being compiled), a battle in the window allocates nothing in a
+    /// frame: the input, the step, the drawing and the frame's own bookkeeping. The bench reports the median frame's bytes.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("Finish02", "deathmatch")]
+    [InlineData("Finish03", "royale")]
+    public void A_steady_battle_frame_in_the_window_allocates_nothing(string arena, string mode)
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
+        var data = Directory.CreateTempSubdirectory("throwdown-battle-bytes").FullName;
+        var (code, stdout, stderr) = GameProcess.Run(null, "--offline", "--data-dir", data, "--scene", arena, "--mode", mode, "--autopilot", "--bench-frames", "400");
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        var json = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith('{'));
+        using var summary = JsonDocument.Parse(json);
+        Assert.Equal(400, summary.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(summary.RootElement.GetProperty("alloc_bytes_per_frame").GetInt64() == 0, json);
+    }
+
     [SkippableFact]
     public void Every_icon_the_tables_name_gets_a_picture_with_a_clear_background()
     {

@@ -84,14 +84,32 @@ public class RenderSceneTests
         Assert.True(differing > chineseInk / 2, "the Chinese line has the same shape as the line of question marks");
     }
 
-    private static PngImage Shoot(string scene, string file, int frames, params string[] extra)
+    [SkippableFact]
+    public void The_edges_smoothed_in_two_passes_give_the_very_picture_of_one_pass()
+    {
+        var two = Shoot("render-test", "render-test-smoothed.png", 30);
+        var one = ShootWith(new Dictionary<string, string?> { [SceneTarget.OnePassVariable] = "1" }, "render-test", "render-test-smoothed-one-pass.png", 30);
+
+        Assert.Equal((one.Width, one.Height), (two.Width, two.Height));
+        Assert.True(two.DistinctColours() > 400, $"only {two.DistinctColours()} colours: not a rendered scene");
+        var differ = 0;
+        var first = "";
+        for (var y = 0; y < one.Height; y++)
+            for (var x = 0; x < one.Width; x++)
+                if (one.Pixel(x, y) != two.Pixel(x, y) && differ++ == 0) first = $"({x}, {y}): {one.Pixel(x, y)} in one pass, {two.Pixel(x, y)} in two";
+        Assert.True(differ == 0, $"{differ} pixels differ, the first at {first}");
+    }
+
+    private static PngImage Shoot(string scene, string file, int frames, params string[] extra) => ShootWith(null, scene, file, frames, extra);
+
+    private static PngImage ShootWith(IDictionary<string, string?>? env, string scene, string file, int frames, params string[] extra)
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run the tests under xvfb-run");
         var shot = Path.Combine(GameProcess.ArtifactsDir, file);
         File.Delete(shot);
         var data = Directory.CreateTempSubdirectory("throwdown-render").FullName;
         var args = new[] { "--offline", "--data-dir", data, "--scene", scene, "--screenshot", shot, "--frames", frames.ToString() }.Concat(extra).ToArray();
-        var (code, _, stderr) = GameProcess.Run(null, args);
+        var (code, _, stderr) = GameProcess.Run(env, args);
         Assert.True(code == 0, $"exit code {code}: {stderr}");
         return PngImage.Read(shot);
     }

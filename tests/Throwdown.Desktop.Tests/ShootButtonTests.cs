@@ -126,4 +126,17 @@ public class ShootButtonTests
         Frame(space: true);
         Assert.True(_runtime.Input.GetButton(ShootButton.ButtonName));
     }
+
+    [Fact]
+    public void Sampling_the_controls_each_frame_allocates_nothing()
+    {
+        Frame(space: true, pad: true, mouse: true);
+        Frame(space: true, pad: true, mouse: true);
+        var input = _runtime.Input;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) _shoot.Sample(input);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(input.GetButton(ShootButton.ButtonName));
+    }
 }

@@ -4,7 +4,7 @@ namespace Throwdown.Desktop;
 /// Frame times and draw calls. Draw calls count every mesh draw and every flush of raylib's immediate-mode batch
 /// (sprites, lines, trails, particles, text and UI), which is what the GPU is actually asked to do.
 /// </summary>
-internal sealed class FrameStats
+internal sealed class FrameStats : IRecentFrames
 {
     private const int Window = 120;
     private readonly double[] _recent = new double[Window];
@@ -105,13 +105,16 @@ internal sealed class FrameStats
     /// Median frame time over the last <paramref name="frames"/> frames (at most the last couple of seconds): one slow
     /// frame (a load) does not move it.
     /// </summary>
-    public double RecentMedianMilliseconds(int frames = Window)
+    public double RecentMedianMilliseconds(int frames = Window) => RecentPercentile(frames, 0.5);
+
+    /// <inheritdoc/>
+    public double RecentPercentile(int frames, double p)
     {
         var n = Math.Min(Math.Max(1, frames), _recentCount);
         if (n == 0) return 0;
         for (var i = 0; i < n; i++) _scratch[i] = _recent[(_recentNext - 1 - i + Window) % Window];
         Array.Sort(_scratch, 0, n);
-        return _scratch[n / 2];
+        return _scratch[Math.Clamp((int)(p * n), 0, n - 1)];
     }
 
     public double FramesPerSecond => AverageMilliseconds > 0 ? 1000.0 / AverageMilliseconds : 0;

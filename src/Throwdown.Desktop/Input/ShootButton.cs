@@ -31,8 +31,11 @@ internal sealed class ShootButton : IEngineSystem
     {
         var want = false;
         var pointer = input.mousePosition;
-        foreach (var control in input.bindings.Controls(ButtonName))
+        // Indexed, not foreach: a read-only list's enumerator would be a new object every frame.
+        var controls = input.bindings.Controls(ButtonName);
+        for (var c = 0; c < controls.Count; c++)
         {
+            var control = controls[c];
             var held = input.GetKey(control);
             if (InputBindings.IsMouseButton(control))
             {

@@ -13,7 +13,7 @@ internal sealed class SceneTarget : IDisposable
     // The five reads that find edges are straight texel reads (no filtering to pay for: a software renderer spends
     // most of this pass on reads). The smoothing always runs at the 3D picture's own size, so a window pixel's
     // coordinates name its texel; a picture drawn smaller is smoothed first and scaled up after.
-    private const string Fragment = """
+    private const string Common = """
         #version 330
         #define TAP(dx, dy) texelFetch(texture0, clamp(centre + ivec2(dx, dy), ivec2(0), last), 0).rgb
         in vec2 fragTexCoord;
@@ -36,6 +36,18 @@ internal sealed class SceneTarget : IDisposable
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             // Flat areas keep their pixel: only contrasty edges are blended along their direction.
             if (hi - lo < max(0.04, hi * 0.15)) { finalColor = vec4(m, 1.0); return; }
+
+        """;
+
+    // A software renderer shades every pixel of a block through both sides of a branch, so the blend along an
+    // edge is a pass of its own: the first pass keeps the flat pixels and marks them in the depth buffer, and the
+    // second, drawn behind, reaches only the edges; the blocks without any are rejected before they are shaded.
+    private const string FlatPass = Common + """
+            discard;
+        }
+        """;
+
+    private const string EdgePass = Common + """
             vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 0.0078125);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
@@ -46,18 +58,30 @@ internal sealed class SceneTarget : IDisposable
         }
         """;
 
+    /// <summary>Set to 1, the smoothing runs in one pass: the picture to check the two passes against.</summary>
+    public const string OnePassVariable = "THROWDOWN_ONE_PASS_SMOOTHING";
+
+    // Depths of the two passes' quads (2D drawing's depth range is 0 to 1); the edges' is behind the flat pixels'.
+    private const float FlatDepth = 0.25f;
+    private const float EdgeDepth = 0.5f;
+
+    private readonly Shader _flat;
     private readonly Shader _smooth;
     private readonly int _texelLoc;
     private RenderTexture2D _target;
     // The smoothed picture of a pass drawn smaller than the window, before it is scaled up.
     private RenderTexture2D _smoothed;
     private bool _drawing;
+    private readonly bool _twoPasses;
 
     public SceneTarget()
     {
-        _smooth = LoadShaderFromMemory(null, Fragment);
+        _flat = LoadShaderFromMemory(null, FlatPass);
+        _smooth = LoadShaderFromMemory(null, EdgePass);
         Ready = IsShaderValid(_smooth);
         _texelLoc = Ready ? GetShaderLocation(_smooth, "texel") : -1;
+        // Without the first pass the second alone still gives the same picture, only at full cost.
+        _twoPasses = Ready && IsShaderValid(_flat) && Environment.GetEnvironmentVariable(OnePassVariable) != "1";
     }
 
     /// <summary>False when the smoothing shader did not compile: the pass then draws straight to the screen.</summary>
@@ -104,10 +128,30 @@ internal sealed class SceneTarget : IDisposable
             BeginTextureMode(_smoothed);
         }
         SetShaderValue(_smooth, _texelLoc, new System.Numerics.Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        if (_twoPasses)
+        {
+            // Only the depth is cleared: every pixel is written by one of the two passes.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            BeginShaderMode(_flat);
+            Quad(_target.Texture, width, height, FlatDepth);
+            Rlgl.DrawRenderBatchActive();
+            EndShaderMode();
+            Rlgl.DisableDepthMask();
+        }
         BeginShaderMode(_smooth);
-        DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Quad(_target.Texture, width, height, EdgeDepth);
         Rlgl.DrawRenderBatchActive();
         EndShaderMode();
+        if (_twoPasses)
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+            stats.CountMeshDraw();
+        }
         if (!exact)
         {
             EndTextureMode();
@@ -119,10 +163,34 @@ internal sealed class SceneTarget : IDisposable
         stats.CountMeshDraw();
     }
 
+    /// <summary>
+    /// The picture upside up over <paramref name="width"/> × <paramref name="height"/> at a depth (0 near, 1 far):
+    /// the corners, their order and texture coordinates are those of a flipped full-size texture draw.
+    /// </summary>
+    private static void Quad(Texture2D texture, int width, int height, float depth)
+    {
+        var z = -depth;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(0f, 0f, z);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(0f, height, z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(width, height, z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(width, 0f, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void Dispose()
     {
         if (_target.Id != 0) UnloadRenderTexture(_target);
         if (_smoothed.Id != 0) UnloadRenderTexture(_smoothed);
         if (Ready) UnloadShader(_smooth);
+        if (IsShaderValid(_flat)) UnloadShader(_flat);
     }
 }

@@ -39,7 +39,10 @@ public sealed class BattleRecorder : IInputTap, IEngineSystem
         runtime.Input.InputTap = this;
     }
 
-    public static BattleRecorder Of(Runtime runtime) => runtime.Single(() => new BattleRecorder(runtime));
+    /// <summary>The world's recorder, made on first use. The window asks every frame, so finding it makes no closure.</summary>
+    public static BattleRecorder Of(Runtime runtime) => runtime.PeekSingle<BattleRecorder>() ?? Make(runtime);
+
+    private static BattleRecorder Make(Runtime runtime) => runtime.Single(() => new BattleRecorder(runtime));
 
     /// <summary>After the window's input systems (the fire button), before the UI's pointer pass.</summary>
     public int Order => -150;
