@@ -10,12 +10,7 @@ namespace Throwdown.Desktop;
 /// </summary>
 internal sealed record WindowPreparation(FontSetup.Prepared Fonts, List<IconRequest> Icons, bool SceneLoaded = false)
 {
-    /// <summary>
-    /// Prepares on a worker; the caller keeps off <paramref name="runtime"/> until it has the result. A
-    /// <paramref name="sceneAhead"/> is loaded there too.
-    /// </summary>
-    public static Task<WindowPreparation> Start(Runtime runtime, string? sceneAhead = null) => Task.Run(() => Make(runtime, sceneAhead));
-
+    /// <summary>Prepares, loading <paramref name="sceneAhead"/> too; run off the window's thread, whose caller keeps off <paramref name="runtime"/> meanwhile.</summary>
     public static WindowPreparation Make(Runtime runtime, string? sceneAhead = null)
     {
         using var scope = runtime.MakeCurrent();
