@@ -19,7 +19,12 @@ internal sealed record WindowPreparation(FontSetup.Prepared Fonts, List<IconRequ
         var wanted = FontSetup.LanguageCodepoints(runtime);
         var fonts = Task.Run(() => FontSetup.Prepare(wanted));
         var icons = IconCatalog.Collect(runtime.Resources);
-        if (sceneAhead != null) runtime.Scenes.LoadScene(sceneAhead);
+        if (sceneAhead != null)
+        {
+            runtime.Scenes.LoadScene(sceneAhead);
+            // Its screen laid out and listed once here compiles the UI pass, which the first frame would otherwise wait for.
+            UISystem.Current.BuildDrawList();
+        }
         return new WindowPreparation(fonts.GetAwaiter().GetResult(), icons, sceneAhead != null);
     }
 }
