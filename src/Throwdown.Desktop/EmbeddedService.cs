@@ -6,7 +6,8 @@ namespace Throwdown.Desktop;
 /// <summary>
 /// The game's web service hosted inside the game, so that a plain start gives every feature: when no service address
 /// was given (no --server-url, no THROWDOWN_SERVER_URL, no --offline) and nothing listens on the default address, the
-/// service starts there, off the main thread, with its SQLite file in the data folder. Disposing stops it.
+/// service starts there, off the main thread, with its SQLite file in the data folder, and is warmed up
+/// (<see cref="ServiceWarmup"/>) before it counts as started. Disposing stops it.
 /// </summary>
 internal sealed class EmbeddedService : IDisposable
 {
@@ -43,9 +44,10 @@ internal sealed class EmbeddedService : IDisposable
             Database = GameStores.SqlitePrefix + ServerOptions.DefaultSqlitePath(dataFolder),
             RequestLog = false,
         };
+        GameServer server;
         try
         {
-            return await GameServer.StartAsync(options);
+            server = await GameServer.StartAsync(options);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Data.Common.DbException or UnauthorizedAccessException)
         {
@@ -54,6 +56,8 @@ internal sealed class EmbeddedService : IDisposable
                 errors.WriteLine($"throwdown: the built-in web service could not start ({e.GetType().Name}); playing on stored data");
             return null;
         }
+        await ServiceWarmup.RunAsync(server.BaseUrl);
+        return server;
     }
 
     private static async Task<bool> IsListening(Uri address)

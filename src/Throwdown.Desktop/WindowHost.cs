@@ -9,29 +9,37 @@ namespace Throwdown.Desktop;
 /// <summary>Opens the window and runs the loop: feed input, step the engine, draw the world and the UI.</summary>
 internal sealed class WindowHost
 {
-    private readonly Runtime _runtime;
     private readonly CommandLine _options;
-    private readonly string _firstScene;
+    private readonly Task<GameStart> _starting;
     private readonly Stopwatch _clock = new();
     private readonly MilestoneShots? _stages;
-    private readonly UiScript? _script;
-    private readonly MenuTour? _tour;
     private readonly BenchFrames? _bench;
+    // Known once the start's work is done, after the window opened.
+    private Runtime _runtime = null!;
+    private string _firstScene = "";
+    private UiScript? _script;
+    private MenuTour? _tour;
     private FrameLog? _frameLog;
     private WindowServices? _services;
     private bool _everFocused;
     private bool _shotFailed;
 
-    public WindowHost(Runtime runtime, CommandLine options, string firstScene, UiScript? script = null, MenuTour? tour = null)
+    public WindowHost(CommandLine options, Task<GameStart> starting)
     {
-        _tour = tour;
-        if (tour != null) tour.Say = line => Console.WriteLine(line);
-        _runtime = runtime;
         _options = options;
-        _firstScene = firstScene;
+        _starting = starting;
         if (options.ShotsDir != null || options.ExitOnMain) _stages = new MilestoneShots(options.ShotsDir, options.Royale, options.ExitOnMain, Console.Out);
-        _script = script;
         if (options.BenchFrames is { } frames) _bench = new BenchFrames(frames, options.Scene, options.Royale);
+    }
+
+    /// <summary>Takes what the start's worker made; the window is open by now.</summary>
+    private void Take(GameStart start)
+    {
+        _runtime = start.Runtime;
+        _firstScene = start.FirstScene;
+        _script = start.Script;
+        _tour = start.Tour;
+        if (_tour != null) _tour.Say = line => Console.WriteLine(line);
     }
 
     /// <summary>Reads the menu script of <c>--ui-script</c>.</summary>
@@ -68,6 +76,7 @@ internal sealed class WindowHost
             if (_frameLog == null)
             {
                 Console.Error.WriteLine("throwdown: " + logError);
+                using var unused = _starting.GetAwaiter().GetResult();
                 return 2;
             }
         }
@@ -76,17 +85,27 @@ internal sealed class WindowHost
         if (!FixedStep) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // The fonts and the icon list need no window: a worker makes them while the driver starts, and builds the
-        // splash too (a picture on a canvas, silent), so the first frame shows as soon as the window is up.
-        var prepared = WindowPreparation.Start(_runtime, SplashFirst ? _firstScene : null);
-        if (!OpenWindow()) return 1;
+        // The world, the fonts, the icon list and the splash are made on workers while the driver starts, so the
+        // first frame shows as soon as the window is up.
+        var opened = OpenWindow();
+        using var start = _starting.GetAwaiter().GetResult();
+        using var scope = start.Runtime.MakeCurrent();
+        if (!opened) return 1;
+        if (start.Refusal != null)
+        {
+            // A start that may not go on closes the window it opened meanwhile before saying why.
+            CloseWindow();
+            _frameLog?.Dispose();
+            return start.Refusal();
+        }
+        Take(start);
         SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
         SetTargetFPS(FixedStep ? 0 : refresh > 0 ? refresh : 60);
         try
         {
-            var ready = prepared.GetAwaiter().GetResult();
+            var ready = start.Prepared!;
             _services = new WindowServices(_runtime, _options.BenchFrames ?? 0, _options.Shadows, ready, soundNow: !SplashFirst)
             {
                 // Pictures show the game at full resolution; only a run that saves none may lower it.

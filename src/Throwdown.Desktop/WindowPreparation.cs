@@ -10,12 +10,7 @@ namespace Throwdown.Desktop;
 /// </summary>
 internal sealed record WindowPreparation(FontSetup.Prepared Fonts, List<IconRequest> Icons, bool SceneLoaded = false)
 {
-    /// <summary>
-    /// Prepares on a worker; the caller keeps off <paramref name="runtime"/> until it has the result. A
-    /// <paramref name="sceneAhead"/> is loaded there too.
-    /// </summary>
-    public static Task<WindowPreparation> Start(Runtime runtime, string? sceneAhead = null) => Task.Run(() => Make(runtime, sceneAhead));
-
+    /// <summary>Prepares, loading <paramref name="sceneAhead"/> too; run off the window's thread, whose caller keeps off <paramref name="runtime"/> meanwhile.</summary>
     public static WindowPreparation Make(Runtime runtime, string? sceneAhead = null)
     {
         using var scope = runtime.MakeCurrent();
@@ -24,7 +19,12 @@ internal sealed record WindowPreparation(FontSetup.Prepared Fonts, List<IconRequ
         var wanted = FontSetup.LanguageCodepoints(runtime);
         var fonts = Task.Run(() => FontSetup.Prepare(wanted));
         var icons = IconCatalog.Collect(runtime.Resources);
-        if (sceneAhead != null) runtime.Scenes.LoadScene(sceneAhead);
+        if (sceneAhead != null)
+        {
+            runtime.Scenes.LoadScene(sceneAhead);
+            // Its screen laid out and listed once here compiles the UI pass, which the first frame would otherwise wait for.
+            UISystem.Current.BuildDrawList();
+        }
         return new WindowPreparation(fonts.GetAwaiter().GetResult(), icons, sceneAhead != null);
     }
 }

@@ -46,6 +46,34 @@ public sealed class EmbeddedServiceTests
     }
 
     [Fact]
+    public async Task The_warm_up_reaches_the_handlers_and_leaves_the_store_as_it_was()
+    {
+        var url = "http://127.0.0.1:" + LocalHttpServer.FreePort();
+        var errors = new StringWriter();
+        using var service = EmbeddedService.StartIfWanted(CommandLine.Parse(Array.Empty<string>()), TempFolder(), url, _ => null, errors);
+        Assert.NotNull(service);
+        Assert.True(service.WaitStarted(TimeSpan.FromSeconds(20)), errors.ToString());
+
+        // The tables, a login refused for its signature, an unknown user: each answered by its own endpoint, none by the fallback.
+        var statuses = await ServiceWarmup.RunAsync(service.Server!.BaseUrl);
+        Assert.Equal(new[] { 200, 403, 404 }, statuses);
+
+        // Two warm-ups later (the start's and this one) the first real login is still the service's first user.
+        using var http = new HttpClient { BaseAddress = new Uri(url) };
+        var login = new StringContent("{\"sign\":\"" + Game.WebUtility.GetMD5Str("first-device") + "\"}", Encoding.UTF8, "application/json");
+        var answer = await (await http.PostAsync("/game/v1/user/first-device/login", login)).Content.ReadAsStringAsync();
+        Assert.Contains("\"userId\":1,", answer);
+        Assert.Contains("\"ifNew\":true", answer);
+    }
+
+    [Fact]
+    public async Task A_warm_up_of_a_service_that_is_gone_gives_up_quietly()
+    {
+        var statuses = await ServiceWarmup.RunAsync("http://127.0.0.1:" + LocalHttpServer.FreePort());
+        Assert.All(statuses, status => Assert.Equal(0, status));
+    }
+
+    [Fact]
     public void A_service_already_listening_is_used_as_it_is()
     {
         using var running = new LocalHttpServer();

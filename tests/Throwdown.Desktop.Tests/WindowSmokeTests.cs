@@ -1,3 +1,5 @@
+using Throwdown.Engine;
+
 namespace Throwdown.Desktop.Tests;
 
 public class WindowSmokeTests
@@ -36,6 +38,20 @@ public class WindowSmokeTests
         Assert.Equal((Math.Min(width, screen.Width), Math.Min(height, screen.Height)), (png.Width, png.Height));
         Assert.Contains($"--size {width}x{height} is larger than the screen; the window is {png.Width}x{png.Height}", stderr);
         Assert.True(png.DistinctColours() > 50, $"only {png.DistinctColours()} colours: not a rendered frame");
+    }
+
+    // The world is made on a worker while the window would open: without a display, a bad flag is still named first,
+    // and a start stops before it writes anything (a plain start's web service would put its database there).
+    [Theory]
+    [InlineData(2, "unknown scene 'no-such-scene'", "--scene", "no-such-scene")]
+    [InlineData(1, "display")]
+    public void Without_a_display_a_bad_flag_is_still_named_first_and_nothing_is_written(int status, string said, params string[] flags)
+    {
+        var data = Directory.CreateTempSubdirectory("throwdown-nodisplay").FullName;
+        var (code, stdout, stderr) = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null }, ["--data-dir", data, .. flags]);
+        Assert.Equal(status, code);
+        Assert.Contains(said, stdout + stderr);
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
     }
 
     [Fact]

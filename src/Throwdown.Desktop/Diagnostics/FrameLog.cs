@@ -19,14 +19,16 @@ internal sealed class FrameLog : IDisposable
 {
     private readonly StreamWriter _writer;
     private readonly char[] _line = new char[256];
-    private readonly double _launchOffsetMs;
+    // Asking the system when the process started takes milliseconds: a worker asks, so the window opens no later than in a run without the log.
+    private readonly Task<double> _launchOffset;
+    private double _launchOffsetMs = double.NaN;
     private StateType _lastState = (StateType)(-1);
     private string _lastStateName = "";
 
-    private FrameLog(StreamWriter writer, double launchOffsetMs)
+    private FrameLog(StreamWriter writer, Task<double> launchOffset)
     {
         _writer = writer;
-        _launchOffsetMs = launchOffsetMs;
+        _launchOffset = launchOffset;
     }
 
     /// <summary>Opens <paramref name="path"/> for writing (replacing an old log); null with the reason when it cannot.</summary>
@@ -39,7 +41,7 @@ internal sealed class FrameLog : IDisposable
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var writer = new StreamWriter(full, append: false) { AutoFlush = false };
-            return new FrameLog(writer, SinceLaunchMs() - clock.Elapsed.TotalMilliseconds);
+            return new FrameLog(writer, Task.Run(() => SinceLaunchMs() - clock.Elapsed.TotalMilliseconds));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -58,6 +60,7 @@ internal sealed class FrameLog : IDisposable
     /// <summary>Writes the line of a frame that ended at <paramref name="endMs"/> on the host's clock.</summary>
     public void Write(int frame, double endMs, double frameMs, Runtime runtime, int drawCalls, float scale3D, in FrameSplit split = default)
     {
+        if (double.IsNaN(_launchOffsetMs)) _launchOffsetMs = _launchOffset.GetAwaiter().GetResult();
         var state = GameManager.Instance.gameStateManager?.currentStateType ?? StateType.NONE;
         if (state != _lastState)
         {
