@@ -120,7 +120,9 @@ public class DailyRewardTests
         w.Click(daily.collectBtn!.gameObject);
         var text = PlayerPrefsManager.GetString(PlayerPrefsManager.LAST_LOGIN_TIME);
         Assert.True(DateTime.TryParseExact(text, PlayerPrefsManager.LOGIN_TIME_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var stamped), text);
-        Assert.False(UIMain.IsShowDailyRewardPanel(stamped.AddMinutes(1)));
+        // The rest of the stamped day, however late the test runs: a minute later could already be tomorrow.
+        Assert.False(UIMain.IsShowDailyRewardPanel(stamped));
+        Assert.False(UIMain.IsShowDailyRewardPanel(stamped.Date.AddDays(1).AddSeconds(-1)));
         Assert.True(UIMain.IsShowDailyRewardPanel(stamped.Date.AddDays(1)));
     }
 
