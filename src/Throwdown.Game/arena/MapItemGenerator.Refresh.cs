@@ -109,6 +109,7 @@ public partial class MapItemGenerator
         var parked = new List<PoolObject>();
         foreach (var pool in OpponentBodyPools()) parked.AddRange(pool.availableObjStack);
         OpponentTrees.MakeAhead(parked);
+        BTree.SightRoster.Current.KnowAhead(parked);
     }
 
     /// <summary>

@@ -72,10 +72,14 @@ public class SightRosterTests
         AssertSameBodies(Vector3.Zero, 7.7f);
     }
 
-    [Fact]
-    public void Combatants_joining_dying_and_leaving_are_seen_as_they_are_at_that_moment()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Combatants_joining_dying_and_leaving_are_seen_as_they_are_at_that_moment(bool knownWhileParked)
     {
         var arena = new ArenaFixture(pools: Pools());
+        // Records made for the parked bodies before any of them is in play must see them as they are once they are.
+        if (knownWhileParked) SightRoster.Current.KnowAhead(arena.Pools.PoolMap.Values.SelectMany(p => p.availableObjStack).ToList());
         var first = arena.AddAI(new Vector3(2f, 0f, 0f));
         arena.Frame();
         Assert.Equal(new[] { first.m_Instance!.transform }, Seen(Vector3.Zero, 5f));

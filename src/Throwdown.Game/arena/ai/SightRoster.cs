@@ -303,6 +303,19 @@ internal sealed partial class SightRoster
         return body;
     }
 
+    /// <summary>
+    /// Sight records made ahead for bodies that later come into play (parked pooled bodies), so meeting one in the
+    /// middle of a battle finds its record ready; a record only holds the body and reads its collider.
+    /// </summary>
+    public void KnowAhead(List<PoolObject> bodies)
+    {
+        foreach (var po in bodies)
+        {
+            var go = po.IsAlive() ? po.gameObject : null;
+            if (go != null && !_known.ContainsKey(go)) _known.Add(go, new SightBody(go));
+        }
+    }
+
     /// <summary>Drops the bodies destroyed since (the user's body and the pools go at the end of each battle).</summary>
     private void ForgetDestroyed()
     {
