@@ -24,11 +24,12 @@ public sealed partial class PhysicsWorld
     private void Integrate(float dt)
     {
         if (_bodyLive.Length < _bodies.Count) Array.Resize(ref _bodyLive, Math.Max(_bodies.Count, _bodyLive.Length * 2));
+        RecheckBodies();
         for (var k = 0; k < _bodies.Count; k++)
         {
             var b = _bodies[k];
             b._stepOffset = Vector3.Zero;
-            var live = _bodyLive[k] = b.IsLive;
+            var live = _bodyLive[k] = b._mayLive && b.IsLive;
             if (!live)
             {
                 b._pendingAcceleration = b._pendingVelocityChange = Vector3.Zero;
