@@ -78,9 +78,11 @@ public sealed class Transform : Component
 
         _parent?.RemoveChild(this);
         _parent?.CountColliders(-_collidersBelow);
+        _parent?.CountBodies(-_bodiesBelow);
         _parent = newParent;
         newParent?._children.Add(this);
         newParent?.CountColliders(_collidersBelow);
+        newParent?.CountBodies(_bodiesBelow);
         runtime.World.OnParentChanged(gameObject, wasRoot, newParent == null);
 
         if (worldPositionStays)
@@ -281,6 +283,16 @@ public sealed class Transform : Component
     {
         if (delta == 0) return;
         for (var t = this; t != null; t = t._parent) t._collidersBelow += delta;
+    }
+
+    // Rigid bodies registered with physics in this subtree, so physics looks again at a body's liveness only when
+    // something above or at it was switched or moved.
+    private int _bodiesBelow;
+    internal int BodiesBelow => _bodiesBelow;
+
+    internal void CountBodies(int delta)
+    {
+        for (var t = this; t != null; t = t._parent) t._bodiesBelow += delta;
     }
 
     // The colliders on this object, told when it moves so physics reads only the still ones that changed.

@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
     {
         // Like switching a collider: queries later in this frame see it (a respawned body at once). A subtree without
         // colliders (a UI screen) costs one read, not a walk.
+        NoteBodySubtree(go);
         var below = go.transform.CollidersBelow;
         if (below == 0) return;
         if (!_membersFull && NoteChanged(below)) _changedSubtrees.Add(go);

@@ -11,6 +11,12 @@ public sealed partial class PhysicsWorld
     private bool[] _pairSolid = new bool[64];
     private int _pairCount;
 
+    // Pushes counted over the world's life; each body keeps the count at its last push, and each solid pair the count
+    // when it was last found needing none. A pair neither of whose bodies was pushed since would be tested on the
+    // very same shapes and offsets, so a later pass of the step passes it over with the same answer.
+    private long _pushClock;
+    private long[] _pairQuietAt = new long[64];
+
     // Whether each body took part when the step began: no game code runs before its offsets are applied, so the
     // bodies and their liveness stay as they were, and each is looked up once.
     private bool[] _bodyLive = new bool[64];
@@ -24,11 +30,12 @@ public sealed partial class PhysicsWorld
     private void Integrate(float dt)
     {
         if (_bodyLive.Length < _bodies.Count) Array.Resize(ref _bodyLive, Math.Max(_bodies.Count, _bodyLive.Length * 2));
+        RecheckBodies();
         for (var k = 0; k < _bodies.Count; k++)
         {
             var b = _bodies[k];
             b._stepOffset = Vector3.Zero;
-            var live = _bodyLive[k] = b.IsLive;
+            var live = _bodyLive[k] = b._mayLive && b.IsLive;
             if (!live)
             {
                 b._pendingAcceleration = b._pendingVelocityChange = Vector3.Zero;
@@ -77,6 +84,7 @@ public sealed partial class PhysicsWorld
                 Array.Resize(ref _pairA, _pairCount * 2);
                 Array.Resize(ref _pairB, _pairCount * 2);
                 Array.Resize(ref _pairSolid, _pairCount * 2);
+                Array.Resize(ref _pairQuietAt, _pairCount * 2);
             }
             _pairA[_pairCount] = i;
             _pairB[_pairCount] = j;
@@ -89,13 +97,19 @@ public sealed partial class PhysicsWorld
     private void Resolve()
     {
         var iterations = Math.Max(1, solverIterations);
+        Array.Fill(_pairQuietAt, -1L, 0, _pairCount);
         for (var it = 0; it < iterations; it++)
         {
             var moved = false;
             for (var k = 0; k < _pairCount; k++)
             {
                 if (!_pairSolid[k]) continue;
-                if (ResolvePair(_pairA[k], _pairB[k])) moved = true;
+                var i = _pairA[k];
+                var j = _pairB[k];
+                var quiet = _pairQuietAt[k];
+                if (quiet >= 0 && (_liveBody[i]?._pushedAt ?? 0) <= quiet && (_liveBody[j]?._pushedAt ?? 0) <= quiet) continue;
+                if (ResolvePair(i, j)) moved = true;
+                else _pairQuietAt[k] = _pushClock;
             }
             if (!moved) break;
         }
@@ -145,8 +159,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Moves a body by <paramref name="amount"/> along <paramref name="dir"/>, using only its free axes.</summary>
-    private static void Push(Rigidbody body, Vector3 dir, float amount)
+    private void Push(Rigidbody body, Vector3 dir, float amount)
     {
+        body._pushedAt = ++_pushClock;
         var free = body.Constrain(dir);
         var share = free.LengthSquared();
         body._stepOffset += free * (amount / share);

@@ -94,7 +94,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
     {
         b._registryIndex = _bodies.Count;
         _bodies.Add(b);
+        b.transform.CountBodies(1);
         MarkMembersChanged();
+        MarkBodiesChanged();
         _bodyChanges++;
     }
 
@@ -107,7 +109,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IHierarchyObserver
         _bodies[i]._registryIndex = i;
         _bodies.RemoveAt(last);
         b._registryIndex = -1;
+        b.transform.CountBodies(-1);
         MarkMembersChanged();
+        MarkBodiesChanged();
         _bodyChanges++;
     }
 

@@ -23,6 +23,10 @@ public sealed class Rigidbody : Component
     internal Vector3 _stepMotion;
     internal Vector3 _lastPosition;
     internal int _lastStep = -1;
+    // False only while the body is surely parked: set when physics last looked, kept until its subtree changes.
+    internal bool _mayLive;
+    // The world's push count at this body's last push apart, so pairs it did not move since are not tested again.
+    internal long _pushedAt;
 
     public Vector3 velocity { get; set; }
 

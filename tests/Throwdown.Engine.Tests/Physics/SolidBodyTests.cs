@@ -131,4 +131,25 @@ public class SolidBodyTests
         Assert.Equal(new Vector3(0.3f, 0, 0), b.transform.position);
         Assert.Empty(log.Events);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_push_passes_along_a_row_within_one_step_whichever_pair_comes_first(bool reversed)
+    {
+        // Only the first two overlap; the rest touch exactly, so a pair found apart must be tested again once one
+        // of its bodies was pushed by another pair in the same step.
+        var rt = Runtime.CreateForTests();
+        var xs = new[] { 0f, 0.6f, 1.6f, 2.6f, 3.6f };
+        if (reversed) Array.Reverse(xs);
+        var balls = xs.Select((x, i) =>
+        {
+            var rb = Sphere("ball" + i, new Vector3(reversed ? -x : x, 0, 0), 0.5f).AddComponent<Rigidbody>();
+            rb.useGravity = false;
+            return rb;
+        }).OrderBy(b => b.transform.position.X).ToArray();
+        rt.Step(0.021f);
+        var gaps = balls.Zip(balls.Skip(1), (l, r) => r.transform.position.X - l.transform.position.X).ToArray();
+        // Four passes cannot settle the row completely, but the overlap has been spread along it.
+        Assert.True(gaps.Min() > 0.95f, "gaps " + string.Join(", ", gaps));
+    }
 }
