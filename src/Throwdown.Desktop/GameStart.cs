@@ -32,21 +32,39 @@ internal sealed class GameStart : IDisposable
     /// Starts the work on a worker. <paramref name="noDisplay"/> is the reason there is no display, or null; a start
     /// without one does everything a start with one does up to where the window would be needed.
     /// </summary>
-    public static Task<GameStart> Begin(CommandLine options, ReplayLaunch? replay, string? noDisplay) =>
-        Task.Run(() => Make(options, replay, noDisplay));
-
-    private static GameStart Make(CommandLine options, ReplayLaunch? replay, string? noDisplay)
+    /// <remarks>
+    /// <paramref name="folderFree"/> ends as soon as the data folder's lock was tried: false when another copy holds
+    /// it, so that copy's player is told without a game window opening first.
+    /// </remarks>
+    public static Task<GameStart> Begin(CommandLine options, ReplayLaunch? replay, string? noDisplay, out Task<bool> folderFree)
     {
-        var runtime = GameBootstrap.CreateRuntime(options);
-        var start = new GameStart(runtime);
-        using var scope = runtime.MakeCurrent();
-        GameContent.Register(runtime);
-        if (start.CheckFolder(options) && start.CheckScene(options) && start.CheckScript(options))
+        var free = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        folderFree = free.Task;
+        return Task.Run(() => Make(options, replay, noDisplay, free));
+    }
+
+    private static GameStart Make(CommandLine options, ReplayLaunch? replay, string? noDisplay, TaskCompletionSource<bool> folderFree)
+    {
+        try
         {
-            if (noDisplay != null) start.Refuse(1, noDisplay);
-            else start.MakeFlow(options, replay);
+            var runtime = GameBootstrap.CreateRuntime(options);
+            var start = new GameStart(runtime);
+            using var scope = runtime.MakeCurrent();
+            GameContent.Register(runtime);
+            var free = start.CheckFolder(options);
+            folderFree.TrySetResult(free);
+            if (free && start.CheckScene(options) && start.CheckScript(options))
+            {
+                if (noDisplay != null) start.Refuse(1, noDisplay);
+                else start.MakeFlow(options, replay);
+            }
+            return start;
         }
-        return start;
+        finally
+        {
+            // A start that failed before the lock still opens the window and reports through the start's own task.
+            folderFree.TrySetResult(true);
+        }
     }
 
     // One copy per data folder: a second one would write its own profile over the first one's. Held until the process ends.

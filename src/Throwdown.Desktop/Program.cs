@@ -25,11 +25,11 @@ if (options.Verb == ReplayLaunch.Verb && replay == null) return replayStatus;
 // The world, its content and the checks are made on a worker while the window opens (see GameStart). Only the
 // display is asked first, on this thread, before the window's library starts.
 var hasDisplay = DisplayCheck.HasDisplay(out var reason);
-var starting = GameStart.Begin(options, replay, hasDisplay ? null : reason);
+var starting = GameStart.Begin(options, replay, hasDisplay ? null : reason, out var folderFree);
 if (!hasDisplay)
 {
     using var refused = starting.GetAwaiter().GetResult();
     using var scope = refused.Runtime.MakeCurrent();
     return refused.Refusal!();
 }
-return new WindowHost(options, starting).Run();
+return new WindowHost(options, starting, folderFree).Run();

@@ -11,6 +11,7 @@ internal sealed class WindowHost
 {
     private readonly CommandLine _options;
     private readonly Task<GameStart> _starting;
+    private readonly Task<bool> _folderFree;
     private readonly Stopwatch _clock = new();
     private readonly MilestoneShots? _stages;
     private readonly BenchFrames? _bench;
@@ -24,10 +25,11 @@ internal sealed class WindowHost
     private bool _everFocused;
     private bool _shotFailed;
 
-    public WindowHost(CommandLine options, Task<GameStart> starting)
+    public WindowHost(CommandLine options, Task<GameStart> starting, Task<bool> folderFree)
     {
         _options = options;
         _starting = starting;
+        _folderFree = folderFree;
         if (options.ShotsDir != null || options.ExitOnMain) _stages = new MilestoneShots(options.ShotsDir, options.Royale, options.ExitOnMain, Console.Out);
         if (options.BenchFrames is { } frames) _bench = new BenchFrames(frames, options.Scene, options.Royale);
     }
@@ -85,6 +87,14 @@ internal sealed class WindowHost
         if (!FixedStep) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // A second copy on this data folder says so in its own small window, without the game's window showing first.
+        if (!_folderFree.GetAwaiter().GetResult())
+        {
+            using var refused = _starting.GetAwaiter().GetResult();
+            using var refusedScope = refused.Runtime.MakeCurrent();
+            _frameLog?.Dispose();
+            return refused.Refusal!();
+        }
         // The world, the fonts, the icon list and the splash are made on workers while the driver starts, so the
         // first frame shows as soon as the window is up.
         var opened = OpenWindow();
